@@ -1,0 +1,191 @@
+using System.Reflection;
+using System.Text.Json.Nodes;
+
+namespace Engine;
+
+public sealed partial class World
+{
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    public void Frame(float dt)
+    {
+        deltaTime = dt;
+        time += dt;
+        FrameCount++;
+        if (pendingFault != null) ShowErrorScreen();
+        ProcessLoads();
+        RunAwakes();
+        RunStarts();
+        Ads.Tick(dt);
+        ProcessInput();
+
+        fixedAccumulator += dt;
+        int steps = 0;
+        while (fixedAccumulator >= FixedStep && steps < 8 && pendingFault == null)
+        {
+            foreach (var c in Snapshot()) if (c.started && c.IsActiveAndEnabled) Safe(() => c.FixedUpdate(FixedStep), c, "fixed step");
+            fixedAccumulator -= FixedStep;
+            steps++;
+        }
+        if (steps == 8) fixedAccumulator = 0; // too far behind: drop the backlog rather than spiral
+
+        foreach (var c in Snapshot())
+        {
+            if (pendingFault != null) break;
+            if (c.started && c.IsActiveAndEnabled) Safe(() => c.Update(dt), c, "frame step");
+        }
+        foreach (var c in Snapshot())
+        {
+            if (pendingFault != null) break;
+            if (c is Animator a && a.started && a.IsActiveAndEnabled) Safe(() => a.Tick(dt), a, "animation");
+        }
+        foreach (var o in toDestroy) if (!o.destroyed) DestroyImmediate(o);
+        toDestroy.Clear();
+        Store.Flush();
+        Input.EndFrame();
+    }
+
+    List<Component> Snapshot()
+    {
+        frameList.Clear();
+        foreach (var r in roots)
+            foreach (var o in Walk(r))
+                if (o.ActiveInHierarchy) frameList.AddRange(o.components);
+        return new List<Component>(frameList);
+    }
+
+    void RunAwakes()
+    {
+        while (toAwake.Count > 0)
+        {
+            var batch = toAwake.ToArray();
+            toAwake.Clear();
+            foreach (var c in batch)
+            {
+                if (c.awoken || c.gameObject.destroyed) continue;
+                c.awoken = true;
+                Safe(c.Awake, c, "creation step");
+            }
+        }
+    }
+
+    void RunStarts()
+    {
+        foreach (var c in Snapshot())
+        {
+            if (pendingFault != null) return;
+            if (!c.started && c.awoken && c.IsActiveAndEnabled)
+            {
+                c.started = true;
+                Safe(c.Start, c, "scene start");
+            }
+        }
+    }
+
+    void ProcessLoads()
+    {
+        var sm = Scenes;
+        if (sm.pendingAsync is { } op)
+        {
+            if (op.error == null && op.parsed == null && op.task != null)
+            {
+                if (op.task.IsCompleted)
+                {
+                    if (op.task.IsFaulted) op.error = op.task.Exception!.InnerException;
+                    else op.parsed = op.task.Result;
+                }
+                else { op.progress = Math.Min(0.85f, op.progress + 0.05f); return; }
+            }
+            if (op.error != null) { sm.pendingAsync = null; Fault(op.error.Message); ShowErrorScreen(); return; }
+            if (op.progress < 0.9f) { op.progress = 0.9f; return; } // one frame at 90 %, as a load reports before activation
+            sm.pendingAsync = null;
+            Activate(op.sceneName, op.parsed!);
+            op.progress = 1f;
+            op.isDone = true;
+            return;
+        }
+        if (sm.pendingName is { } name)
+        {
+            sm.pendingName = null;
+            JsonArray parsed;
+            try { parsed = sm.Parse(name); }
+            catch (Exception e) { Fault(e.Message); ShowErrorScreen(); return; }
+            Activate(name, parsed);
+        }
+    }
+
+    void Activate(string name, JsonArray objects)
+    {
+        ClearScene();
+        try
+        {
+            new SceneBuilder(this, name).Build(objects);
+            Scenes.ActiveSceneName = name;
+            FaultMessage = null;
+        }
+        catch (Exception e) { Fault(e.Message); ShowErrorScreen(); return; }
+        foreach (var r in roots.ToArray())
+            foreach (var o in Walk(r))
+                if (o.ActiveInHierarchy) foreach (var c in o.components) if (!c.awoken) toAwake.Add(c);
+    }
+
+    void ClearScene()
+    {
+        foreach (var r in roots.ToArray())
+            if (!r.keepAlive) DestroyImmediate(r);
+        toDestroy.Clear();
+        toAwake.Clear();
+        fixedAccumulator = 0;
+        press = null; drag = null;
+    }
+
+    /// <summary>Runs a step of a component; a fault ends the scene with the error screen.</summary>
+    internal void Safe(Action a, Component c, string step)
+    {
+        try { a(); }
+        catch (Exception e) { Fault($"{c.GetType().Name} on {c.gameObject.Path}, {step}: {Describe(e)}"); }
+    }
+
+    static string Describe(Exception e)
+    {
+        while (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+        return $"{e.GetType().Name}: {e.Message}";
+    }
+
+    /// <summary>Reports a fault: the scene is replaced by the error screen before the next frame.</summary>
+    public void Fault(string message)
+    {
+        Log("fault: " + message);
+        pendingFault ??= message;
+    }
+
+    /// <summary>Calls each "Type.Method" on its target. Target paths are from a scene root, or relative ("." or "./x") to the origin.</summary>
+    public void Invoke(GameObject origin, List<Call> calls, bool? arg, string context)
+    {
+        foreach (var call in calls.ToArray())
+        {
+            if (pendingFault != null) return;
+            try { InvokeOne(origin, call, arg); }
+            catch (Exception e) { Fault($"{context} → {call}: {Describe(e)}"); }
+        }
+    }
+
+    void InvokeOne(GameObject origin, Call call, bool? arg)
+    {
+        var target = call.target == "." ? origin
+            : call.target.StartsWith("./", StringComparison.Ordinal) ? origin.Find(call.target[2..])
+            : FindPath(call.target);
+        if (target == null) throw new InvalidOperationException($"no object '{call.target}'");
+        var dot = call.call.LastIndexOf('.');
+        if (dot <= 0) throw new InvalidOperationException($"'{call.call}' is not Type.Method");
+        var typeName = call.call[..dot];
+        var method = call.call[(dot + 1)..];
+        if (!ComponentTypes.TryGetValue(typeName, out var type)) throw new InvalidOperationException($"no component type '{typeName}'");
+        var comp = target.GetComponent(type) ?? throw new InvalidOperationException($"'{target.Path}' has no {typeName}");
+        var a = call.arg ?? arg;
+        var mi = a != null ? type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, [typeof(bool)]) : null;
+        if (mi != null) { mi.Invoke(comp, [a!.Value]); return; }
+        mi = type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)
+            ?? throw new InvalidOperationException($"{typeName} has no public method {method}()");
+        mi.Invoke(comp, null);
+    }
+}

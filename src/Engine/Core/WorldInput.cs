@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Engine;
+
+public sealed partial class World
+{
+    Button? press;
+    ScrollRect? drag;
+    ScrollRect? dragCandidate;
+    Vector2 downAt, lastPointer;
+    bool dragging;
+    const float DragThreshold = 14f;
+
+    public Button? PressedButton => press;
+
+    void ProcessInput()
+    {
+        var inp = Input;
+        if (Ads.Playing)
+        {
+            // The advert covers everything; only its close button answers.
+            if ((inp.PointerUp && AdCloseRect.Contains(inp.Pointer)) || inp.KeysPressed.Contains("escape")) Ads.Close();
+            if (press != null) { press.isPressed = false; press = null; }
+            return;
+        }
+        if (inp.PointerDown)
+        {
+            var hit = HitTest(inp.Pointer);
+            press = hit?.GetComponentInParent<Button>();
+            if (press != null && !(press.interactable && press.IsActiveAndEnabled)) press = null;
+            if (press != null) press.isPressed = true;
+            dragCandidate = hit?.GetComponentInParent<ScrollRect>();
+            downAt = lastPointer = inp.Pointer;
+            dragging = false;
+        }
+        if (inp.PointerHeld && dragCandidate != null && dragCandidate.IsActiveAndEnabled)
+        {
+            if (!dragging && Vector2.Distance(inp.Pointer, downAt) > DragThreshold)
+            {
+                dragging = true;
+                drag = dragCandidate;
+                drag.dragging = true;
+                if (press != null) { press.isPressed = false; press = null; }
+                Invoke(drag.GameObject, drag.onBeginDrag, true, "drag start");
+            }
+            if (dragging && drag != null)
+            {
+                var scale = Layout.Of(drag.GameObject).scale;
+                drag.Scroll((inp.Pointer - lastPointer) / new Vector2(scale.X == 0 ? 1 : scale.X, scale.Y == 0 ? 1 : scale.Y));
+            }
+        }
+        lastPointer = inp.Pointer;
+        if (inp.PointerUp)
+        {
+            if (dragging && drag != null)
+            {
+                drag.dragging = false;
+                Invoke(drag.GameObject, drag.onEndDrag, false, "drag end");
+            }
+            else if (press != null)
+            {
+                var hit = HitTest(inp.Pointer);
+                var b = press;
+                b.isPressed = false;
+                if (hit?.GetComponentInParent<Button>() == b && b.interactable && b.IsActiveAndEnabled) b.Click();
+            }
+            if (press != null) press.isPressed = false;
+            press = null; drag = null; dragCandidate = null; dragging = false;
+        }
+        if (inp.Wheel != 0)
+        {
+            var sr = HitTest(inp.Pointer)?.GetComponentInParent<ScrollRect>();
+            if (sr != null && sr.IsActiveAndEnabled)
+            {
+                Invoke(sr.GameObject, sr.onBeginDrag, true, "wheel");
+                sr.Scroll(new Vector2(0, inp.Wheel * sr.wheelStep));
+                Invoke(sr.GameObject, sr.onEndDrag, false, "wheel");
+            }
+        }
+        foreach (var key in inp.KeysPressed)
+        {
+            var b = ButtonForKey(key);
+            if (b != null) b.Click();
+        }
+    }
+
+    /// <summary>The topmost active interactable button bound to a key that nothing covers.</summary>
+    public Button? ButtonForKey(string key)
+    {
+        Button? best = null;
+        foreach (var b in FindAll<Button>())
+            if (b.interactable && b.enabled && b.keys.Contains(key))
+            {
+                var hit = HitTest(b.rectTransform.ScreenRect.Center);
+                if (hit?.GetComponentInParent<Button>() == b) best = b;
+            }
+        return best;
+    }
+
+    /// <summary>The topmost object under a point that catches the pointer, or null.</summary>
+    public GameObject? HitTest(Vector2 p)
+    {
+        GameObject? hit = null;
+        foreach (var r in roots)
+            if (r.ActiveInHierarchy)
+                HitWalk(r, Layout.Child(RootPlaced, r), p, null, ref hit);
+        return hit;
+    }
+
+    Layout.Placed RootPlaced => new(new RectF(0, 0, CanvasWidth, CanvasHeight), Vector2.One, Vector2.Zero, 1f);
+
+    void HitWalk(GameObject o, Layout.Placed placed, Vector2 p, RectF? clip, ref GameObject? hit)
+    {
+        var rect = placed.rect;
+        bool inside = rect.Contains(p) && (clip == null || clip.Value.Contains(p));
+        if (inside && placed.alpha > 0.01f)
+        {
+            var img = o.GetComponent<Image>();
+            if ((img != null && img.enabled && img.raycast) || (o.GetComponent<Button>() != null && img == null)) hit = o;
+        }
+        if (o.GetComponent<Mask>() != null) clip = clip == null ? rect : clip.Value.Intersect(rect);
+        foreach (var ch in o.children)
+            if (ch.ActiveInHierarchy) HitWalk(ch, Layout.Child(placed, ch), p, clip, ref hit);
+    }
+}

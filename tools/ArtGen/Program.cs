@@ -1,0 +1,2 @@
+namespace ArtGen;
+public static class Program { public static int Main(string[] a) { return 0; } }

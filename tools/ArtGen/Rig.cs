@@ -1,0 +1,128 @@
+using SkiaSharp;
+
+namespace ArtGen;
+
+/// <summary>
+/// Landmarks of one standing figure on the 800×1300 portrait canvas, in base units before
+/// <see cref="Scale"/> is applied about the feet (400, 1300). Every layer of a character reads the
+/// same rig, which is what keeps body, hair and outfit on one anchor.
+/// </summary>
+public sealed class Rig
+{
+    public const int W = 800, H = 1300;
+    public float Cx = 400;
+    public float Scale = 1f;
+    // head
+    public float SkullY = 165, SkullRx = 92, SkullRy = 105;
+    public float FaceW = 84, JawW = 60, JawY = 246, ChinY = 276;
+    public float EyeY = 190, EyeDx = 40, EyeW = 22, EyeH = 16, BrowY = 156, NoseY = 224, MouthY = 250;
+    // torso
+    public float NeckW = 21, ShoulderY = 322, ShoulderW = 112, ChestY = 405, Bust = 1f;
+    public float WaistY = 525, WaistW = 62, HipY = 635, HipW = 104, CrotchY = 705;
+    // limbs
+    public float ArmW = 18, ElbowY = 548, WristY = 718, WristOut = 20;
+    public float KneeY = 965, AnkleY = 1228, SoleY = 1292, LegX = 48, ThighW = 52, KneeW = 30, CalfW = 33, AnkleW = 16;
+
+    public static Rig Female() => new();
+
+    public static Rig Male() => new()
+    {
+        FaceW = 86, JawW = 70, JawY = 250, ChinY = 282, EyeW = 21, EyeH = 14, BrowY = 157,
+        NeckW = 29, ShoulderY = 330, ShoulderW = 140, ChestY = 420, Bust = 0, WaistY = 540, WaistW = 80,
+        HipY = 650, HipW = 94, CrotchY = 715, ArmW = 23, ElbowY = 565, WristY = 740, WristOut = 16,
+        LegX = 50, ThighW = 50, KneeW = 33, CalfW = 34, AnkleW = 19,
+    };
+
+    public static Rig Girl() => new()
+    {
+        FaceW = 86, JawW = 58, JawY = 244, ChinY = 270, EyeW = 23, EyeH = 18, EyeY = 192,
+        NeckW = 19, ShoulderW = 100, ShoulderY = 318, Bust = 0.3f, WaistW = 58, HipW = 88, ArmW = 16,
+        ThighW = 44, KneeW = 27, CalfW = 28, AnkleW = 14, LegX = 42,
+    };
+
+    public float X(float dx) => Cx + dx;
+
+    /// <summary>Shoulder joint, elbow, wrist of one arm; side is -1 (left of picture) or +1.</summary>
+    public SKPoint[] Arm(int side) => new[]
+    {
+        new SKPoint(Cx + side * (ShoulderW - 20), ShoulderY + 16),
+        new SKPoint(Cx + side * (ShoulderW + 6), ElbowY),
+        new SKPoint(Cx + side * (ShoulderW + WristOut), WristY),
+    };
+
+    /// <summary>Hip joint, knee, ankle of one leg.</summary>
+    public SKPoint[] Leg(int side) => new[]
+    {
+        new SKPoint(Cx + side * LegX, HipY + 20),
+        new SKPoint(Cx + side * (LegX - 6), KneeY),
+        new SKPoint(Cx + side * (LegX - 10), AnkleY),
+    };
+
+    /// <summary>Applies the figure's scale about the feet so smaller people stand on the same floor.</summary>
+    public void Apply(SKCanvas c)
+    {
+        c.Translate(Cx, H);
+        c.Scale(Scale);
+        c.Translate(-Cx, -H);
+    }
+
+    public SKPath TorsoPath()
+    {
+        float b = Bust;
+        return D.Sym(Cx,
+            NeckW + 2, ShoulderY - 26,
+            NeckW + 30, ShoulderY - 6,
+            ShoulderW - 14, ShoulderY + 2,
+            ShoulderW - 2, ShoulderY + 30,
+            ShoulderW - 18, ShoulderY + 100,
+            WaistW + 16 + 6 * b, ChestY + 20,
+            WaistW, WaistY,
+            HipW - 6, HipY - 30,
+            HipW, HipY + 10,
+            HipW - 6, CrotchY - 20,
+            LegX, CrotchY + 8,
+            0, CrotchY + 2);
+    }
+
+    public SKPath HeadPath()
+    {
+        var skull = D.Ellipse(Cx, SkullY, SkullRx - 6, SkullRy);
+        var face = D.Sym(Cx,
+            FaceW - 4, SkullY - 40,
+            FaceW, EyeY,
+            FaceW - 6, JawY - 22,
+            JawW, JawY,
+            JawW * 0.45f, ChinY - 6,
+            0, ChinY);
+        return skull.Op(face, SKPathOp.Union) ?? face;
+    }
+
+    public SKPath NeckPath() => D.Sym(Cx, NeckW, JawY - 20, NeckW - 1, ShoulderY - 40, NeckW + 10, ShoulderY - 12, 0, ShoulderY - 4);
+
+    public SKPath ArmPath(int side, float extra = 0)
+    {
+        var a = Arm(side);
+        return D.Tube((a[0].X, a[0].Y, ArmW + 4 + extra), (a[1].X, a[1].Y, ArmW - 2 + extra), (a[2].X, a[2].Y, ArmW - 6 + extra));
+    }
+
+    public SKPath LegPath(int side, float extra = 0)
+    {
+        var l = Leg(side);
+        float mid = (KneeY + AnkleY) / 2 - 60;
+        return D.Tube((l[0].X, l[0].Y - 30, ThighW + extra), (l[0].X + side * -2, (HipY + KneeY) / 2, ThighW - 8 + extra),
+            (l[1].X, l[1].Y, KneeW + extra), (l[1].X - side * 1, mid, CalfW + extra), (l[2].X, l[2].Y, AnkleW + extra));
+    }
+
+    /// <summary>Outline of body, neck and head together; back hair is cut away inside it so it stays behind.</summary>
+    public SKPath Silhouette(float grow)
+    {
+        var p = TorsoPath();
+        foreach (var q in new[] { NeckPath(), HeadPath(), ArmPath(-1, 6), ArmPath(1, 6) })
+            p = p.Op(q, SKPathOp.Union) ?? p;
+        if (grow <= 0) return p;
+        using var sp = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = grow * 2, StrokeJoin = SKStrokeJoin.Round };
+        var outline = new SKPath();
+        sp.GetFillPath(p, outline);
+        return p.Op(outline, SKPathOp.Union) ?? p;
+    }
+}
