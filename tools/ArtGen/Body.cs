@@ -18,10 +18,21 @@ public static class Body
             D.FS(c, leg, skinFill, line, 2.5f);
             D.Inside(c, leg, () =>
             {
-                using var sh = D.Fill(D.A(shade, 110));
-                c.DrawRect(r.Cx + s * (r.LegX + 8), r.HipY, 60 * s, 700, sh);
+                using var sh = D.Blur(D.A(shade, 120), 6);
+                c.DrawRect(new SKRect(Math.Min(r.Cx + s * (r.LegX + 10), r.Cx + s * (r.LegX + 70)), r.HipY, Math.Max(r.Cx + s * (r.LegX + 10), r.Cx + s * (r.LegX + 70)), 1400), sh);
             });
             Foot(c, r, s, skin, line);
+        }
+
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var arm = r.ArmPath(s);
+            D.FS(c, arm, skinFill, line, 2.5f);
+            D.Inside(c, arm, () =>
+            {
+                using var sh = D.Blur(D.A(shade, 100), 5);
+                c.DrawRect(new SKRect(Math.Min(r.Cx + s * (r.ShoulderW + 8), r.Cx + s * (r.ShoulderW + 70)), r.ShoulderY, Math.Max(r.Cx + s * (r.ShoulderW + 8), r.Cx + s * (r.ShoulderW + 70)), 900), sh);
+            });
         }
 
         var torso = r.TorsoPath();
@@ -40,18 +51,7 @@ public static class Body
             c.DrawPath(D.Curve(r.Cx + 12, r.ShoulderY + 4, r.Cx + 40, r.ShoulderY - 2, r.Cx + 70, r.ShoulderY + 4), cb);
         }
         if (p.Slip) Slip(c, r);
-
-        for (int s = -1; s <= 1; s += 2)
-        {
-            var arm = r.ArmPath(s);
-            D.FS(c, arm, skinFill, line, 2.5f);
-            D.Inside(c, arm, () =>
-            {
-                using var sh = D.Fill(D.A(shade, 90));
-                c.DrawRect(r.Cx + s * (r.ShoulderW + 6), r.ShoulderY, 60 * s, 500, sh);
-            });
-            Hand(c, r, s, skin, line);
-        }
+        for (int s = -1; s <= 1; s += 2) Hand(c, r, s, skin, line);
 
         var neck = r.NeckPath();
         D.FS(c, neck, skin, line, 2.5f);
@@ -79,9 +79,9 @@ public static class Body
     public static void Hand(SKCanvas c, Rig r, int s, SKColor skin, SKColor line)
     {
         var w = r.Arm(s)[2];
-        float hw = r.ArmW - 4;
+        float hw = r.ArmW - 6;
         var hand = D.Smooth(true, w.X - hw, w.Y - 6, w.X + hw, w.Y - 6, w.X + hw + 2, w.Y + 30,
-            w.X + s * 4 + 6, w.Y + 62, w.X + s * 4 - 6, w.Y + 62, w.X - hw - 1, w.Y + 30);
+            w.X + s * 3 + 5, w.Y + 56, w.X + s * 3 - 5, w.Y + 56, w.X - hw - 1, w.Y + 30);
         D.FS(c, hand, skin, line, 2.5f);
         using var st = D.Stroke(D.A(line, 140), 2f);
         // thumb toward the body

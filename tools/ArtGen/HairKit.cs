@@ -124,8 +124,8 @@ public static class HairKit
             }
             if (shine)
             {
-                using var sh = D.Stroke(D.A(D.Light(col, 0.7f), 120), 9f);
-                sh.PathEffect = SKPathEffect.CreateDash(new[] { 26f, 10f, 12f, 8f }, 4);
+                using var sh = D.Stroke(D.A(D.Light(col, 0.65f), 95), 7f);
+                sh.PathEffect = SKPathEffect.CreateDash(new[] { 34f, 16f, 20f, 12f }, 10);
                 var band = new SKPath();
                 band.AddArc(new SKRect(r.Cx - r.SkullRx + 8, r.SkullY - r.SkullRy + 22, r.Cx + r.SkullRx - 8, r.SkullY + 40), 200, 140);
                 c.DrawPath(band, sh);

@@ -15,7 +15,7 @@ public sealed class Rig
     // head
     public float SkullY = 165, SkullRx = 92, SkullRy = 105;
     public float FaceW = 84, JawW = 60, JawY = 246, ChinY = 276;
-    public float EyeY = 190, EyeDx = 40, EyeW = 22, EyeH = 16, BrowY = 156, NoseY = 224, MouthY = 250;
+    public float EyeY = 191, EyeDx = 40, EyeW = 24, EyeH = 18, BrowY = 156, NoseY = 224, MouthY = 250;
     // torso
     public float NeckW = 21, ShoulderY = 322, ShoulderW = 112, ChestY = 405, Bust = 1f;
     public float WaistY = 525, WaistW = 62, HipY = 635, HipW = 104, CrotchY = 705;
@@ -114,15 +114,21 @@ public sealed class Rig
     }
 
     /// <summary>Outline of body, neck and head together; back hair is cut away inside it so it stays behind.</summary>
+    /// <remarks>Head and neck are cut exactly; torso and arms are grown so clothes that stand off the skin stay in front.</remarks>
     public SKPath Silhouette(float grow)
     {
         var p = TorsoPath();
-        foreach (var q in new[] { NeckPath(), HeadPath(), ArmPath(-1, 6), ArmPath(1, 6) })
+        foreach (var q in new[] { ArmPath(-1, 6), ArmPath(1, 6) })
             p = p.Op(q, SKPathOp.Union) ?? p;
-        if (grow <= 0) return p;
-        using var sp = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = grow * 2, StrokeJoin = SKStrokeJoin.Round };
-        var outline = new SKPath();
-        sp.GetFillPath(p, outline);
-        return p.Op(outline, SKPathOp.Union) ?? p;
+        if (grow > 0)
+        {
+            using var sp = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = grow * 2, StrokeJoin = SKStrokeJoin.Round };
+            var outline = new SKPath();
+            sp.GetFillPath(p, outline);
+            p = p.Op(outline, SKPathOp.Union) ?? p;
+        }
+        foreach (var q in new[] { NeckPath(), HeadPath() })
+            p = p.Op(q, SKPathOp.Union) ?? p;
+        return p;
     }
 }

@@ -59,6 +59,22 @@ public static class Dsp
         return Math.ScaleB(sum, (int)k);
     }
 
+    /// <summary>Natural log for positive x: ln(m·2^e) with the atanh series on m in [0.7, 1.4].</summary>
+    public static double Log(double x)
+    {
+        if (x <= 0) throw new ArgumentOutOfRangeException(nameof(x));
+        int e = Math.ILogB(x);
+        double m = Math.ScaleB(x, -e);
+        if (m > 1.4142135623730951) { m *= 0.5; e++; }
+        double z = (m - 1) / (m + 1), z2 = z * z, term = z, sum = 0;
+        for (int k = 1; k < 40; k += 2)
+        {
+            sum += term / k;
+            term *= z2;
+        }
+        return 2 * sum + e * Ln2;
+    }
+
     public static double MidiToHz(double midi) => 440.0 * Exp((midi - 69) * Ln2 / 12);
 
     public static double Cents(double cents) => Exp(cents * Ln2 / 1200);
@@ -120,6 +136,15 @@ public sealed class Wave
         for (int i = 0; i <= Size; i++) _t[i] /= peak;
     }
 
+    /// <summary>Table read for a phase already in [0, 1): the hot path of the oscillators.</summary>
+    public double AtUnit(double p)
+    {
+        double x = p * Size;
+        int i = (int)x;
+        double a = _t[i];
+        return a + (_t[i + 1] - a) * (x - i);
+    }
+
     public double At(double phase)
     {
         double p = phase - Math.Floor(phase);
@@ -151,7 +176,7 @@ public struct Adsr
         _gate = gateSamples;
         _n = 0;
         _level = 0;
-        ReleaseSamples = (int)(releaseSec * Dsp.Rate * 9.3); // down to about -80 dB
+        ReleaseSamples = (int)(releaseSec * Dsp.Rate * 7); // down to about -60 dB, below the mix floor
     }
 
     public int ReleaseSamples { get; }

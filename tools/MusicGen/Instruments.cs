@@ -46,7 +46,7 @@ public sealed class Celesta : Instrument
         var env = new Adsr(0.001, 1.1, 0, 0.4, n.Length);
         int end = End(n, env.ReleaseSamples, left);
         double inc = f / Dsp.Rate;
-        double mod = 2.2 * Math.Min(1, 1100 / f);
+        double mod = 2.2 * Math.Min(1, 800 / f); // keep the sidebands of high notes below Nyquist
         double modK = Dsp.DecayPerSample(0.12), octK = Dsp.DecayPerSample(0.3);
         double oct = 0.35;
         var (gl, gr) = Dsp.Pan(n.Pan);
@@ -91,17 +91,21 @@ public sealed class Ensemble(Wave wave, double[] detuneCents, double spread, dou
         double a = Dsp.OnePole(cutoffHz);
         double l1 = 0, l2 = 0, r1 = 0, r2 = 0;
         double lfoInc = lfoHz / Dsp.Rate, lfoPh = rng.NextDouble();
-        double norm = n.Velocity / Math.Sqrt(v);
+        double norm = n.Velocity / Math.Sqrt(v), lfo = 1;
         for (int s = n.Start, i = 0; s < end; s++, i++)
         {
             double sl = 0, sr = 0;
             for (int k = 0; k < v; k++)
             {
-                double y = wave.At(ph[k] + i * inc[k]);
+                double p = ph[k] + inc[k];
+                if (p >= 1) p -= 1;
+                ph[k] = p;
+                double y = wave.AtUnit(p);
                 sl += y * gl[k];
                 sr += y * gr[k];
             }
-            double g = env.Next() * norm * (1 + lfoDepth * Dsp.Sin(lfoPh + i * lfoInc));
+            if ((i & 63) == 0) lfo = 1 + lfoDepth * Dsp.Sin(lfoPh + i * lfoInc); // slow: once per 64 samples is plenty
+            double g = env.Next() * norm * lfo;
             l1 += a * (sl * g - l1); l2 += a * (l1 - l2);
             r1 += a * (sr * g - r1); r2 += a * (r1 - r2);
             left[s] += (float)l2;
@@ -160,8 +164,10 @@ public sealed class Lead(Wave wave, double[] detuneCents, double vibHz, double v
             double y = 0;
             for (int k = 0; k < v; k++)
             {
-                ph[k] += inc[k] * bend;
-                y += wave.At(ph[k]);
+                double p = ph[k] + inc[k] * bend;
+                if (p >= 1) p -= 1;
+                ph[k] = p;
+                y += wave.AtUnit(p);
             }
             noise += na * (rng.Signed() - noise);
             double e = env.Next();
@@ -193,6 +199,7 @@ public sealed class Harpsichord(double sustainSec = 2.2, double fourFoot = 0.3) 
             if (i == n.Length) { a.Damp(); b?.Damp(); }
             if (i >= n.Length) fade *= fadeK; // the damper also mutes what is left in the loop
             double y = a.Next() + (b != null ? fourFoot * b.Next() : 0);
+            if (i < 30) y *= i / 30.0; // the quill takes a moment to let go: no step at the onset
             y *= n.Velocity * fade;
             left[s] += (float)(y * gl);
             right[s] += (float)(y * gr);
@@ -219,7 +226,13 @@ public sealed class Harpsichord(double sustainSec = 2.2, double fourFoot = 0.3) 
             _rho = Dsp.Exp(-6.9078 / (t60 * hz));
             // bright noise burst, comb-filtered at the pluck point, mean removed
             var e = new double[m];
-            for (int i = 0; i < m; i++) e[i] = rng.Signed();
+            // two-pole smoothing: the quill is bright, but raw white noise would hiss on every pluck
+            double lpA = Dsp.OnePole(4500), lp1 = 0, lp2 = 0;
+            for (int i = 0; i < m; i++)
+            {
+                lp1 += lpA * (rng.Signed() - lp1);
+                e[i] = lp2 += lpA * (lp1 - lp2);
+            }
             int p = Math.Max(1, (int)(m * pluckPos));
             double mean = 0;
             for (int i = 0; i < m; i++) { _buf[i] = e[i] - e[(i + p) % m]; mean += _buf[i]; }

@@ -12,12 +12,46 @@ public sealed class Track(string name, Instrument instrument, double gain, doubl
 
     public void Add(Note n) => Notes.Add(n);
 
-    public (float[] L, float[] R) Render(int length)
+    /// <summary>Heavy tracks split their notes over this many buffers rendered side by side.</summary>
+    public int Lanes { get; init; } = 1;
+
+    /// <summary>Renders one lane into buffers of at least <paramref name="length"/> samples (taken from <paramref name="pool"/>).</summary>
+    public (float[] L, float[] R) Render(int length, int lane = 0, BufferPool? pool = null)
     {
-        var l = new float[length];
-        var r = new float[length];
-        foreach (var n in Notes) Instrument.Play(n, l, r);
+        var l = pool?.Rent(length) ?? new float[length];
+        var r = pool?.Rent(length) ?? new float[length];
+        for (int i = lane; i < Notes.Count; i += Lanes) Instrument.Play(Notes[i], l, r);
         return (l, r);
+    }
+}
+
+/// <summary>
+/// Reuses the big track buffers between themes: fresh memory costs a page fault per
+/// 4 KB, which is most of the run time otherwise.
+/// </summary>
+public sealed class BufferPool
+{
+    readonly List<float[]> _free = [];
+
+    public float[] Rent(int length)
+    {
+        lock (_free)
+        {
+            int i = _free.FindIndex(b => b.Length >= length);
+            if (i >= 0)
+            {
+                var b = _free[i];
+                _free.RemoveAt(i);
+                Array.Clear(b); // rented buffers must start silent, or the output would depend on history
+                return b;
+            }
+        }
+        return new float[length];
+    }
+
+    public void Return(float[] b)
+    {
+        lock (_free) _free.Add(b);
     }
 }
 
@@ -30,8 +64,9 @@ public static class Reverb
 
     public static void Process(double[] input, double[] outL, double[] outR, double room, double damp, double wet)
     {
-        Side(input, outL, 0, room, damp, wet);
-        Side(input, outR, Spread, room, damp, wet);
+        Parallel.Invoke(
+            () => Side(input, outL, 0, room, damp, wet),
+            () => Side(input, outR, Spread, room, damp, wet));
     }
 
     static void Side(double[] input, double[] output, int spread, double room, double damp, double wet)
@@ -74,7 +109,9 @@ public static class Reverb
 /// <summary>Ping-pong echo with a darkening feedback path.</summary>
 public static class Echo
 {
-    public static void Process(double[] input, double[] outL, double[] outR, int delay, double feedback, double cutoffHz)
+    /// <summary>Adds the echoes to the outputs, and <paramref name="toRoom"/> of them to the reverb send.</summary>
+    public static void Process(double[] input, double[] outL, double[] outR, double[] roomSend, double toRoom,
+        int delay, double feedback, double cutoffHz)
     {
         int n = input.Length;
         var dl = new double[delay];
@@ -91,6 +128,7 @@ public static class Echo
             if (++idx == delay) idx = 0;
             outL[i] += yl;
             outR[i] += yr;
+            roomSend[i] += (yl + yr) * toRoom;
         }
     }
 }
@@ -107,19 +145,20 @@ public sealed class Mixdown
     /// never depends on thread timing) and runs the effects.
     /// </summary>
     public static Mixdown Render(IReadOnlyList<Track> tracks, int length, int echoDelay, double echoFeedback,
-        double room, double damp, double reverbWet)
+        double room, double damp, double reverbWet, BufferPool? pool = null)
     {
-        var rendered = new (float[] L, float[] R)[tracks.Count];
-        Parallel.For(0, tracks.Count, i => rendered[i] = tracks[i].Render(length));
+        pool ??= new BufferPool();
+        var jobs = tracks.SelectMany((t, i) => Enumerable.Range(0, t.Lanes).Select(lane => (Track: i, Lane: lane))).ToArray();
+        var parts = new (float[] L, float[] R)[jobs.Length];
+        Parallel.For(0, jobs.Length, j => parts[j] = tracks[jobs[j].Track].Render(length, jobs[j].Lane, pool));
         var l = new double[length];
         var r = new double[length];
         var rev = new double[length];
         var echo = new double[length];
-        for (int t = 0; t < tracks.Count; t++)
+        for (int j = 0; j < jobs.Length; j++) // fixed order, so thread timing never shows in the sum
         {
-            var tr = tracks[t];
-            var (tl, trr) = rendered[t];
-            rendered[t] = default;
+            var tr = tracks[jobs[j].Track];
+            var (tl, trr) = parts[j];
             for (int i = 0; i < length; i++)
             {
                 double a = tl[i] * tr.Gain, b = trr[i] * tr.Gain;
@@ -129,19 +168,11 @@ public sealed class Mixdown
                 rev[i] += mono * tr.Reverb;
                 echo[i] += mono * tr.Echo;
             }
+            pool.Return(tl);
+            pool.Return(trr);
+            parts[j] = default;
         }
-        if (echoDelay > 0)
-        {
-            var el = new double[length];
-            var er = new double[length];
-            Echo.Process(echo, el, er, echoDelay, echoFeedback, 3500);
-            for (int i = 0; i < length; i++)
-            {
-                l[i] += el[i];
-                r[i] += er[i];
-                rev[i] += (el[i] + er[i]) * 0.25; // the echoes sit in the same room
-            }
-        }
+        if (echoDelay > 0) Echo.Process(echo, l, r, rev, 0.25, echoDelay, echoFeedback, 3500);
         Reverb.Process(rev, l, r, room, damp, reverbWet);
         return new Mixdown(l, r);
     }

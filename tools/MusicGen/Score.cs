@@ -10,7 +10,10 @@ public readonly record struct Chord(int Root, int[] Intervals)
     public int Fifth => Root + Intervals[2];
 
     /// <summary>Pitch classes of the chord (0..11).</summary>
-    public IEnumerable<int> Classes => Intervals.Select(i => (Root + i) % 12);
+    public IEnumerable<int> Classes
+    {
+        get { int r = Root; return Intervals.Select(i => (r + i) % 12); }
+    }
 
     public static Chord Parse(string name)
     {

@@ -56,10 +56,46 @@ public static class StoryKeys
     public static string OwnedOutfit(IStore s, int i) => Story(s, "plat" + Num.Str(i));
     public static string OwnedHair(IStore s, int i) => Story(s, "hair" + Num.Str(i));
 
+    /// <summary>plat{i}: ownership flag of the single-story layout, carried into h1_plat{i}.</summary>
+    public static string OldOwnedOutfit(int i) => "plat" + Num.Str(i);
+    /// <summary>h{S}_nationals, h{S}_hairs: the nationality browser's two counters.</summary>
+    public static string NationalsCount(IStore s) => Story(s, "nationals");
+    public static string HairsCount(IStore s) => Story(s, "hairs");
+    /// <summary>h{S}_nationalsAmount, h{S}_hairsAmount: defaults the browser writes once.</summary>
+    public static string NationalsAmount(IStore s) => Story(s, "nationalsAmount");
+    public static string HairsAmount(IStore s) => Story(s, "hairsAmount");
+
     /// <summary>{i}{scene}: answer slot i of a dialogue scene was paid for.</summary>
     public static string AnswerPaid(int slot, string scene) => Num.Str(slot) + scene;
     /// <summary>{scene}_{i}: choice i of a four-button scene was paid for.</summary>
     public static string ChoicePaid(string scene, int choice) => scene + "_" + Num.Str(choice);
+
+    /// <summary>{scene}: the node index at which a dialogue scene continues.</summary>
+    public static string ScenePosition(string scene) => scene;
+    /// <summary>"wardrobe" + {S}: the wardrobe scene of the story in play.</summary>
+    public static string WardrobeScene(IStore s) => "wardrobe" + Num.Str(S(s));
+
+    // ---- menu, economy and series progress ----
+    public const string TimeSaverBonus = "timeSaverBonus";
+    public const string AdvBonus = "advBonus";
+    /// <summary>A message the menu shows once when it opens (left by a screen that had to send the player back).</summary>
+    public const string MenuNotice = "menu_notice";
+    /// <summary>Keys read by the season panels; nothing in the game writes them.</summary>
+    public const string Season1OfStory1 = "h1_season_1";
+    public const string SeriesIndex = "series";
+    public static string SeriesSeason(int season) => "series_season_" + Num.Str(season);
+
+    /// <summary>h{story}_{p}: an episode counter of a given story.</summary>
+    public static string Stat(int story, string p) => Story(story, p);
+    /// <summary>h{story}_{p}_summ: a story-wide total.</summary>
+    public static string StatTotal(int story, string p) => Story(story, p + "_summ");
+    /// <summary>h{story}_s{series}_{c}: relationship points with character c within a series.</summary>
+    public static string Contact(int story, int series, string c) => SeriesKey(story, series, c);
+    /// <summary>h{story}_{c}: the story-wide counter of character c.</summary>
+    public static string StoryContact(int story, string c) => Story(story, c);
+    public static string ResPlus(int story, int series) => SeriesKey(story, series, "resPlus");
+    /// <summary>{scene}: the saved line of a dialogue scene is kept under the scene's own name.</summary>
+    public static string LinePosition(int story, int series, int n) => SceneName(story, series, n);
 
     /// <summary>Increments an integer key (a missing key counts as 0).</summary>
     public static void Add(IStore s, string key, int delta) => s.SetInt(key, s.GetInt(key) + delta);

@@ -1,0 +1,124 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Engine;
+using Engine.RaylibBackend;
+using Game;
+
+namespace Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] is "validate" or "map" or "playtest") return AuthorHook.Run(args);
+
+        CommandLine cl;
+        try { cl = CommandLine.Parse(args); }
+        catch (ArgumentException e) { Console.Error.WriteLine("storygame: " + e.Message + "\n" + CommandLine.Usage); return 2; }
+        if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+
+        var dataDir = Path.GetFullPath(cl.DataDir ?? CommandLine.DefaultDataDir(Environment.GetEnvironmentVariable));
+        Directory.CreateDirectory(dataDir);
+        using var log = new GameLog(Path.Combine(dataDir, "storygame.log"));
+        string contentDir;
+        try { contentDir = ContentLocator.Find(); }
+        catch (DirectoryNotFoundException e) { log.Write("start: " + e.Message + " (set STORYGAME_CONTENT)"); return 2; }
+        log.Write($"start: content {contentDir}, data {dataDir}{(cl.Fresh ? ", fresh" : "")}{(cl.Offline ? ", offline" : "")}");
+
+        var store = StoreFactory.Open(dataDir, cl.Fresh, log.Write);
+        if (store.Notice is { } notice)
+        {
+            log.Write("store: " + notice);
+            store.SetString(Game.Story.StoryKeys.MenuNotice, notice); // the menu shows it to the player
+        }
+        try
+        {
+            var network = new SystemNetwork { Offline = cl.Offline };
+            var ads = new AdvertService(network) { IsSupported = true, Duration = 5 };
+            var world = new World(store, new SystemClock(), network, ads, contentDir,
+                new WorldOptions { GameId = GameSetup.GameId(contentDir, cl.GameId) });
+            world.LogSink = log.Write;
+            world.RegisterComponents(GameSetup.Components);
+            if (cl.Scene != null)
+            {
+                if (!world.Scenes.Exists(cl.Scene)) { log.Write($"no scene '{cl.Scene}' in the scene list"); return 2; }
+                world.Scenes.LoadScene(cl.Scene);
+            }
+            else world.Scenes.LoadScene(0);
+
+            var options = new WindowOptions
+            {
+                Width = cl.Width, Height = cl.Height, FontsDir = Path.Combine(contentDir, "fonts"),
+                Audio = !cl.Silent, ScreenshotFile = cl.Screenshot, ScreenshotFrame = cl.Frames,
+            };
+            using var window = new GameWindow(world, options, log.Write);
+            // A polite kill (logout, Ctrl+C) ends the loop so the store is flushed below.
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestStop(); });
+            using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestStop(); });
+            int code = window.Run();
+            log.Write($"quit: {window.FramesRun} frames, {window.FramesDrawn} drawn");
+            return code;
+        }
+        finally
+        {
+            if (!store.Flush()) log.Write("store: the last changes could not be saved");
+            (store as IDisposable)?.Dispose();
+        }
+    }
+}
+
+/// <summary>The progress store: the SQLite file in the data folder, or an empty one in memory for --fresh.</summary>
+public static class StoreFactory
+{
+    public const string FileName = "progress.db";
+
+    public static IStore Open(string dataDir, bool fresh, Action<string> log)
+    {
+        // --fresh never touches the player's file: it plays from an empty store that is not kept.
+        if (fresh) { log("store: fresh run, progress is not saved"); return new MemoryStore(); }
+        return SqliteStore.Open(Path.Combine(dataDir, FileName), log);
+    }
+}
+
+/// <summary>The author commands live in the Game assembly; found by name so the window builds without them.</summary>
+public static class AuthorHook
+{
+    public static int Run(string[] args)
+    {
+        var type = typeof(GameSetup).Assembly.GetType("Game.Authoring.AuthorTools");
+        var run = type?.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, [typeof(string[])]);
+        if (run == null || run.ReturnType != typeof(int)) { Console.Error.WriteLine($"storygame {args[0]}: not available in this build"); return 2; }
+        try { return (int)run.Invoke(null, [args])!; }
+        catch (TargetInvocationException e) when (e.InnerException != null) { Console.Error.WriteLine($"storygame {args[0]}: {e.InnerException}"); return 1; }
+    }
+}
+
+/// <summary>The diagnostic log: stderr and a file beside the store, one stamped line per event.</summary>
+public sealed class GameLog : IDisposable
+{
+    readonly StreamWriter? file;
+    readonly object gate = new();
+
+    public GameLog(string path)
+    {
+        try
+        {
+            // Keep one previous run's log; a log never grows without end.
+            if (File.Exists(path) && new FileInfo(path).Length > 1_000_000) File.Move(path, path + ".old", overwrite: true);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"log: cannot write {path}: {e.Message}"); }
+    }
+
+    public void Write(string line)
+    {
+        var stamped = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line;
+        lock (gate)
+        {
+            Console.Error.WriteLine(stamped);
+            try { file?.WriteLine(stamped); } catch (IOException) { }
+        }
+    }
+
+    public void Dispose() { lock (gate) file?.Dispose(); }
+}

@@ -1,0 +1,62 @@
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// The game's faces by the names scenes use ("sans", "serif", each with a bold file) and
+/// their atlases, one per pixel size on screen. An atlas nobody drew from for a while
+/// (sizes passed through by a scale animation) is let go.
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    public static readonly IReadOnlyDictionary<string, (string regular, string bold)> Files = new Dictionary<string, (string, string)>
+    {
+        ["sans"] = ("PTSans-Regular.ttf", "PTSans-Bold.ttf"),
+        ["serif"] = ("PTSerif-Regular.ttf", "PTSerif-Bold.ttf"),
+    };
+
+    const int KeepDraws = 240;
+    readonly Dictionary<string, FontFace> faces = new();
+    readonly Dictionary<(FontFace, int), GlyphAtlas> atlases = new();
+    long draws;
+
+    public FontSet(string fontsDir)
+    {
+        foreach (var (name, (regular, bold)) in Files)
+        {
+            faces[name] = new FontFace(name, new FontFile(Path.Combine(fontsDir, regular)));
+            faces[name + "+bold"] = new FontFace(name + " bold", new FontFile(Path.Combine(fontsDir, bold)));
+        }
+    }
+
+    /// <summary>The face for a widget's font name; an unknown name falls back to sans.</summary>
+    public FontFace Face(string? name, bool bold)
+    {
+        var key = (name is "serif" ? "serif" : "sans") + (bold ? "+bold" : "");
+        return faces[key];
+    }
+
+    public GlyphAtlas Atlas(FontFace face, int pixelHeight)
+    {
+        if (!atlases.TryGetValue((face, pixelHeight), out var a))
+            atlases[(face, pixelHeight)] = a = new GlyphAtlas(face, pixelHeight);
+        a.LastUsed = draws;
+        return a;
+    }
+
+    public int AtlasCount => atlases.Count;
+
+    /// <summary>Called once per drawn frame.</summary>
+    public void EndDraw()
+    {
+        draws++;
+        if (draws % 60 != 0) return;
+        foreach (var (key, a) in atlases.ToArray())
+            if (draws - a.LastUsed > KeepDraws) { a.Dispose(); atlases.Remove(key); }
+    }
+
+    public void Dispose()
+    {
+        foreach (var a in atlases.Values) a.Dispose();
+        atlases.Clear();
+        foreach (var f in faces.Values) f.Dispose();
+    }
+}

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+public sealed class WindowOptions
+{
+    public int Width = 540, Height = 960;
+    public string Title = "Огни и бархат";
+    public string FontsDir = "";
+    public bool Audio = true;
+    /// <summary>Save a PNG of the window and stop: after frame <see cref="ScreenshotFrame"/>, or once the screen has settled.</summary>
+    public string? ScreenshotFile;
+    public int? ScreenshotFrame;
+}
+
+/// <summary>
+/// The desktop window. Every frame, on a 60 Hz clock: input → World.Frame → draw list →
+/// music. The window is redrawn only when the draw list's signature changed or the window
+/// did (resize, fullscreen, focus), so a still screen costs a poll and a sleep, not a GPU frame.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    const double FrameTime = 1.0 / 60;
+    const int SettleFrames = 20, SettleMin = 10, ScreenshotLimit = 360;
+
+    readonly World world;
+    readonly WindowOptions options;
+    readonly Action<string> log;
+    readonly List<DrawCmd> drawList = new();
+    Renderer? renderer;
+    MusicPlayer? music;
+    volatile bool stopRequested;
+    public long FramesRun { get; private set; }
+    public long FramesDrawn { get; private set; }
+
+    public GameWindow(World world, WindowOptions options, Action<string> log)
+    {
+        this.world = world; this.options = options; this.log = log;
+    }
+
+    /// <summary>Asks the loop to end after the current frame (safe from any thread: signals).</summary>
+    public void RequestStop() => stopRequested = true;
+
+    /// <summary>Runs until the window closes or the game quits; 0 on success.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) { log("window: cannot open a window (no display?)"); return 3; }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's "back", not quit
+        Raylib.SetWindowMinSize(180, 320);
+        renderer = new Renderer(options.FontsDir, log);
+        music = new MusicPlayer(log, options.Audio);
+
+        var clock = Stopwatch.StartNew();
+        double last = 0, next = 0;
+        ulong lastSig = 0;
+        bool forceDraw = true, wasFocused = Raylib.IsWindowFocused();
+        int stillFrames = 0;
+        int exitCode = 0;
+        while (!stopRequested && !world.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - last, 0, 0.1);
+            last = now;
+
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            var view = Viewport.Fit(w, h, world.CanvasWidth, world.CanvasHeight);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) { Raylib.ToggleBorderlessWindowed(); forceDraw = true; }
+            if (Raylib.IsWindowResized()) forceDraw = true;
+            bool focused = Raylib.IsWindowFocused();
+            if (focused != wasFocused) { forceDraw = true; wasFocused = focused; }
+
+            InputReader.Read(world.Input, view);
+            world.Frame(dt);
+            FramesRun++;
+            music.Update(world);
+            world.BuildDrawList(drawList);
+            var sig = DrawSignature.Of(drawList);
+            bool changed = sig != lastSig;
+            stillFrames = changed ? 0 : stillFrames + 1;
+
+            bool shoot = options.ScreenshotFile != null && (options.ScreenshotFrame is { } f
+                ? FramesRun >= f
+                : (FramesRun >= SettleMin && stillFrames >= SettleFrames) || FramesRun >= ScreenshotLimit);
+            if (changed || forceDraw || shoot)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                renderer.Draw(drawList, view);
+                if (shoot) exitCode = SaveScreenshot(options.ScreenshotFile!) ? 0 : 4;
+                Raylib.EndDrawing(); // swaps and polls events
+                FramesDrawn++;
+                lastSig = sig;
+                forceDraw = false;
+                if (shoot) break;
+            }
+            else Raylib.PollInputEvents();
+
+            // Sleep to the next tick; if far behind (a long load), start the clock again from now.
+            next += FrameTime;
+            double wait = next - clock.Elapsed.TotalSeconds;
+            if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            else if (wait < -0.25) next = clock.Elapsed.TotalSeconds;
+        }
+        return exitCode;
+    }
+
+    bool SaveScreenshot(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir != null) Directory.CreateDirectory(dir);
+            bool ok = Raylib.ExportImage(img, file);
+            log(ok ? $"screenshot: {file} ({img.Width}×{img.Height}, frame {FramesRun})" : $"screenshot: cannot write {file}");
+            return ok;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    public void Dispose()
+    {
+        music?.Dispose(); music = null;
+        renderer?.Dispose(); renderer = null;
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,87 @@
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Sprite pixels on the GPU, decoded on first draw and kept on <see cref="Sprite.native"/>.
+/// A picture much larger than it is drawn (a 1080×1920 background in a 540×960 window) is
+/// decoded at the drawn size: a quarter of the memory, and no shimmer from sampling a big
+/// texture small. If it is later drawn larger (the window grew), it is decoded again.
+/// </summary>
+public sealed class SpriteTextures : IDisposable
+{
+    public sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Width, Height;
+        public bool Failed;
+    }
+
+    readonly Action<string> log;
+    readonly List<Sprite> loaded = new();
+    public long BytesOnGpu { get; private set; }
+
+    public SpriteTextures(Action<string> log) { this.log = log; }
+
+    /// <summary>The texture for a sprite drawn at about <paramref name="drawW"/>×<paramref name="drawH"/> screen pixels, or null.</summary>
+    public Entry? Get(Sprite s, float drawW, float drawH)
+    {
+        var e = s.native as Entry;
+        if (e is { Failed: true }) return null;
+        if (e != null && !NeedsLarger(e, s, drawW, drawH)) return e;
+        var fresh = Load(s, drawW, drawH);
+        if (fresh == null)
+        {
+            if (e != null) return e;
+            s.native = new Entry { Failed = true };
+            return null;
+        }
+        if (e != null) { Raylib.UnloadTexture(e.Texture); BytesOnGpu -= (long)e.Width * e.Height * 4; }
+        else loaded.Add(s);
+        s.native = fresh;
+        BytesOnGpu += (long)fresh.Width * fresh.Height * 4;
+        return fresh;
+    }
+
+    static bool NeedsLarger(Entry e, Sprite s, float w, float h) =>
+        (e.Width < s.width || e.Height < s.height) && (w > e.Width * 1.15f || h > e.Height * 1.15f);
+
+    /// <summary>The decode size: the drawn size (aspect kept), never above the file's own.</summary>
+    public static (int w, int h) DecodeSize(int fileW, int fileH, float drawW, float drawH)
+    {
+        if (fileW <= 0 || fileH <= 0) return (fileW, fileH);
+        float k = MathF.Max(drawW / fileW, drawH / fileH);
+        if (k >= 0.8f || float.IsNaN(k)) return (fileW, fileH); // close to full size: not worth a resample
+        k = MathF.Max(k, 1f / 64);
+        return (Math.Max(1, (int)MathF.Ceiling(fileW * k)), Math.Max(1, (int)MathF.Ceiling(fileH * k)));
+    }
+
+    Entry? Load(Sprite s, float drawW, float drawH)
+    {
+        var img = Raylib.LoadImage(s.file);
+        unsafe
+        {
+            if (img.Data == null) { log($"sprite '{s.path}': cannot decode {s.file}"); return null; }
+        }
+        try
+        {
+            var (w, h) = DecodeSize(img.Width, img.Height, drawW, drawH);
+            if (w != img.Width || h != img.Height) Raylib.ImageResize(ref img, w, h);
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (tex.Id == 0) { log($"sprite '{s.path}': texture upload failed"); return null; }
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return new Entry { Texture = tex, Width = img.Width, Height = img.Height };
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in loaded)
+            if (s.native is Entry { Failed: false } e) Raylib.UnloadTexture(e.Texture);
+        foreach (var s in loaded) s.native = null;
+        loaded.Clear();
+        BytesOnGpu = 0;
+    }
+}

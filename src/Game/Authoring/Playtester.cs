@@ -1,0 +1,273 @@
+using System.Text;
+using Engine;
+using Engine.Host;
+using Game.Story;
+
+namespace Game.Authoring;
+
+public sealed class PlaytestResult
+{
+    public bool Ok => Errors.Count == 0 && DeadEnds.Count == 0 && Unreachable.Count == 0 && Unfinished.Count == 0;
+    public readonly List<string> Errors = new();
+    public readonly List<string> DeadEnds = new();
+    public readonly List<string> Unreachable = new();
+    public readonly List<string> Unfinished = new();
+    public readonly List<string> Economy = new();
+    public readonly List<string> Truncated = new();
+    public readonly HashSet<string> Visited = new();
+    public IReadOnlyDictionary<string, object>? FinalStore;
+}
+
+/// <summary>
+/// Plays every branch of both stories headlessly from a fresh store, with the real
+/// economy: each series is started from the menu's road (a heart, an hour's wait when
+/// none is left), every button a player could press is pressed (but wardrobe, menu and
+/// exit), once with adverts ready and once broke (0 candy, no advert service).
+/// </summary>
+public static class Playtester
+{
+    /// <summary>Buttons the playtest never presses: they leave the story, not play it.</summary>
+    static readonly HashSet<string> Leaving = ["dress", "to_menu", "Quit", "Exit", "exit", "ToMenu", "BackToMenu"];
+    const int MaxStatesPerScene = 160;
+    const int MaxEntriesPerScene = 3;
+    const int EndsCarried = 3;
+
+    public static PlaytestResult Run(string contentDir, Action<string>? print = null)
+    {
+        print ??= _ => { };
+        var result = new PlaytestResult();
+        var store = new MemoryStore();
+        var clock = new FakeClock();
+        // The first start of the menu writes the defaults of a new player.
+        var menu = NewGame(contentDir, store.Snapshot(), clock, rich: true);
+        menu.Load("menu"); menu.Step(3);
+        var start = menu.Store.Snapshot();
+        var scenes = menu.World.Scenes.List;
+
+        foreach (var (story, count) in Validator.Series)
+        {
+            var ends = new List<IReadOnlyDictionary<string, object>> { start };
+            for (int e = 1; e <= count; e++)
+            {
+                var label = $"история {story}, серия {e}";
+                var rich = PlaySeries(contentDir, story, e, ends, clock, rich: true, result, label);
+                var broke = PlaySeries(contentDir, story, e, [Broke(ends[0])], clock, rich: false, result, label + " (без конфет и рекламы)");
+                int dearest = rich.Count == 0 ? 0 : rich.Max(x => x.spent);
+                int adverts = rich.Count == 0 ? 0 : rich.Max(x => x.adverts);
+                var line = $"{label}: концовок {rich.Count}; самый дорогой путь {dearest} конфет и {adverts} реклам; " +
+                           (broke.Count > 0 ? "проходится без конфет и рекламы" : "НЕ проходится без конфет и рекламы");
+                result.Economy.Add(line);
+                print(line);
+                if (rich.Count == 0) { result.Unfinished.Add(label); break; }
+                if (broke.Count == 0) result.Unfinished.Add(label + ": без конфет и рекламы");
+                ends = Diverse(rich.Select(x => x.store).ToList(), story);
+            }
+            start = ends[0];
+        }
+        foreach (var s in scenes)
+            if (Validator.EpisodeScene().IsMatch(s) && !result.Visited.Contains(s)) result.Unreachable.Add(s);
+        result.FinalStore = start;
+        foreach (var x in result.Errors) print("ошибка: " + x);
+        foreach (var x in result.DeadEnds) print("тупик: " + x);
+        foreach (var x in result.Unreachable) print("недостижима: " + x);
+        foreach (var x in result.Unfinished) print("не пройдена: " + x);
+        foreach (var x in result.Truncated) print("перебор урезан: " + x);
+        return result;
+    }
+
+    sealed record End(IReadOnlyDictionary<string, object> store, int spent, int adverts);
+
+    static IReadOnlyDictionary<string, object> Broke(IReadOnlyDictionary<string, object> s)
+    {
+        var d = new Dictionary<string, object>(s) { [StoryKeys.Candy] = 0 };
+        return d;
+    }
+
+    /// <summary>Ends that differ the most in the story's stat balance, so later comparisons see both sides.</summary>
+    static List<IReadOnlyDictionary<string, object>> Diverse(List<IReadOnlyDictionary<string, object>> ends, int story)
+    {
+        (string a, string b) = story == 1 ? ("vera", "skept") : ("strast", "krov");
+        int Balance(IReadOnlyDictionary<string, object> s) => Get(s, $"h{story}_{a}_summ") - Get(s, $"h{story}_{b}_summ");
+        var sorted = ends.OrderBy(Balance).ToList();
+        var pick = new List<IReadOnlyDictionary<string, object>> { sorted[^1], sorted[0], sorted[sorted.Count / 2] };
+        return pick.Distinct().Take(EndsCarried).ToList();
+    }
+
+    static int Get(IReadOnlyDictionary<string, object> s, string k) => s.TryGetValue(k, out var v) && v is int i ? i : 0;
+
+    /// <summary>Plays one series from each starting store to the results screen and back to the menu.</summary>
+    static List<End> PlaySeries(string contentDir, int story, int series, List<IReadOnlyDictionary<string, object>> starts,
+        FakeClock clock, bool rich, PlaytestResult result, string label)
+    {
+        var ends = new List<End>();
+        var queue = new Queue<(string scene, IReadOnlyDictionary<string, object> store, int spent, int adverts)>();
+        var entries = new Dictionary<string, int>();
+        var seenEntries = new HashSet<string>();
+        foreach (var s in starts)
+        {
+            var g = NewGame(contentDir, s, clock, rich);
+            if (!SeriesStart.Start(g, story, series, out var why)) { result.Errors.Add($"{label}: старт серии: {why}"); continue; }
+            queue.Enqueue((g.Scene, g.Store.Snapshot(), Get(s, StoryKeys.Candy) - g.Store.GetInt(StoryKeys.Candy), 0));
+        }
+        while (queue.Count > 0)
+        {
+            var (scene, store, spent, adverts) = queue.Dequeue();
+            if (scene == "results")
+            {
+                var g = NewGame(contentDir, store, clock, rich);
+                g.Load("results"); Settle(g, "results");
+                var back = Candidates(g).FirstOrDefault();
+                if (back == null) { result.DeadEnds.Add($"{label}: results: нет кнопки в меню"); continue; }
+                g.Press(back); Settle(g, "results");
+                if (g.Scene != "menu") result.Errors.Add($"{label}: results → {g.Scene}");
+                ends.Add(new End(g.Store.Snapshot(), spent, adverts));
+                continue;
+            }
+            var key = scene + "|" + StoreKey(store);
+            if (!seenEntries.Add(key)) continue;
+            entries.TryGetValue(scene, out var n);
+            if (n >= MaxEntriesPerScene) continue;
+            entries[scene] = n + 1;
+            result.Visited.Add(scene);
+            foreach (var exit in ExploreScene(contentDir, scene, store, clock, rich, result, label))
+                queue.Enqueue((exit.scene, exit.store, spent + exit.spent, adverts + exit.adverts));
+        }
+        return ends;
+    }
+
+    sealed record Exit(string scene, IReadOnlyDictionary<string, object> store, int spent, int adverts);
+
+    /// <summary>Every way through one scene from one arrival: breadth first over what can be pressed.</summary>
+    static List<Exit> ExploreScene(string contentDir, string scene, IReadOnlyDictionary<string, object> entry, FakeClock clock,
+        bool rich, PlaytestResult result, string label)
+    {
+        var exits = new List<Exit>();
+        var seen = new HashSet<string>();
+        var exitKeys = new HashSet<string>();
+        var queue = new Queue<List<string>>();
+        queue.Enqueue([]);
+        int candy0 = Get(entry, StoryKeys.Candy);
+        while (queue.Count > 0)
+        {
+            if (seen.Count >= MaxStatesPerScene) { result.Truncated.Add($"{label}: {scene}"); break; }
+            var seq = queue.Dequeue();
+            var g = NewGame(contentDir, entry, clock, rich);
+            g.Load(scene);
+            Settle(g, scene);
+            int adverts = 0;
+            foreach (var p in seq) adverts += PressSettled(g, p, scene, rich);
+            // Follow single-way stretches in place; branch where there is a choice.
+            while (true)
+            {
+                if (g.Scene != scene)
+                {
+                    if (g.Scene == "error") result.Errors.Add($"{label}: {scene} после [{string.Join(", ", seq.TakeLast(3))}]: {g.World.FaultMessage}");
+                    else if (exitKeys.Add(g.Scene + "|" + StoreKey(g.Store.Snapshot())))
+                        exits.Add(new Exit(g.Scene, g.Store.Snapshot(), candy0 - g.Store.GetInt(StoryKeys.Candy), adverts));
+                    break;
+                }
+                if (!seen.Add(Signature(g))) break;
+                var cands = Candidates(g);
+                if (cands.Count == 0) { result.DeadEnds.Add($"{label}: {scene}: нечего нажать после [{string.Join(", ", seq.TakeLast(3))}]"); break; }
+                for (int i = 1; i < cands.Count; i++) queue.Enqueue([.. seq, cands[i]]);
+                seq = [.. seq, cands[0]];
+                adverts += PressSettled(g, cands[0], scene, rich);
+            }
+        }
+        return exits;
+    }
+
+    static int PressSettled(HeadlessGame g, string path, string scene, bool rich)
+    {
+        int shown = g.Ads.Shown;
+        if (g.Find(path) is { } o && o.GetComponent<Button>() is { } b && b.IsActiveAndEnabled && b.interactable) b.Click();
+        Settle(g, scene);
+        return g.Ads.Shown - shown;
+    }
+
+    /// <summary>Steps until the screen is ready for the next press, the scene changes, or 5 s pass.</summary>
+    internal static void Settle(HeadlessGame g, string scene)
+    {
+        const float dt = 1f / 30f;
+        for (float t = 0; t < 5f; t += dt)
+        {
+            g.Step(1, dt);
+            if (g.Ads.Playing) g.SkipAdvert();
+            if (g.Scene != scene) { g.Step(3, dt); return; }
+            if (t >= 0.6f && !g.World.FindAll<Animator>().Any(a => a.IsPlaying && !IsLoop(a)) && Candidates(g).Count > 0) return;
+        }
+    }
+
+    static bool IsLoop(Animator a) => a.clips.TryGetValue(a.current, out var c) && c.loop;
+
+    /// <summary>Paths of the buttons a player could press now: shown, interactable, not covered.</summary>
+    internal static List<string> Candidates(HeadlessGame g)
+    {
+        var list = new List<string>();
+        foreach (var b in g.World.FindAll<Button>())
+        {
+            if (!b.interactable || !b.enabled) continue;
+            if (b.onClick.Any(c => Leaving.Contains(c.call[(c.call.LastIndexOf('.') + 1)..]))) continue;
+            var hit = g.World.HitTest(b.rectTransform.ScreenRect.Center);
+            if (hit?.GetComponentInParent<Button>() != b) continue;
+            list.Add(b.GameObject.Path);
+        }
+        return list;
+    }
+
+    static string Signature(HeadlessGame g)
+    {
+        var sb = new StringBuilder(g.Scene);
+        foreach (var t in g.World.FindAll<Text>()) sb.Append('|').Append(t.text);
+        foreach (var c in Candidates(g)) sb.Append('#').Append(c);
+        sb.Append('$').Append(StoreKey(g.Store.Snapshot()));
+        return sb.ToString();
+    }
+
+    /// <summary>The store without the clock's stamps, as a comparable text.</summary>
+    static string StoreKey(IReadOnlyDictionary<string, object> s)
+    {
+        var sb = new StringBuilder();
+        foreach (var kv in s.OrderBy(k => k.Key, StringComparer.Ordinal))
+        {
+            if (kv.Key is StoryKeys.HeartStamp or StoryKeys.BonusStamp or StoryKeys.LastOpen) continue;
+            sb.Append(kv.Key).Append('=').Append(kv.Value).Append(';');
+        }
+        return sb.ToString();
+    }
+
+    internal static HeadlessGame NewGame(string contentDir, IReadOnlyDictionary<string, object> store, FakeClock clock, bool rich)
+    {
+        var s = new MemoryStore();
+        foreach (var kv in store)
+            if (kv.Value is int i) s.SetInt(kv.Key, i); else s.SetString(kv.Key, (string)kv.Value);
+        var g = new HeadlessGame(s, contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = true }, clock);
+        g.Network.Reachable = rich;
+        g.Ads.IsSupported = rich;
+        return g;
+    }
+}
+
+/// <summary>How the playtest starts a series: the menu's road, as a player takes it.</summary>
+public static class SeriesStart
+{
+    public static bool Start(HeadlessGame g, int story, int series, out string why)
+    {
+        why = "";
+        // Until the menu drives this, do what its story panel does: select, pay a heart, load.
+        var s = g.Store;
+        s.SetInt(StoryKeys.HistorySelect, story);
+        if (s.GetInt(StoryKeys.Series(story)) != series) { why = $"серия {s.GetInt(StoryKeys.Series(story))} вместо {series}"; return false; }
+        var ctl = StoryKeys.ControlStart(story, series);
+        if (s.GetInt(ctl) == 0)
+        {
+            if (s.GetInt(StoryKeys.Hearts) < 1) { g.Clock.Advance(TimeSpan.FromHours(1)); s.SetInt(StoryKeys.Hearts, 1); }
+            StoryKeys.Add(s, StoryKeys.Hearts, -1);
+            s.SetInt(ctl, 1);
+        }
+        g.Load("loading");
+        for (int i = 0; i < 120 && g.Scene == "loading"; i++) g.Step();
+        if (!Validator.EpisodeScene().IsMatch(g.Scene)) { why = "загрузка открыла " + g.Scene; return false; }
+        return true;
+    }
+}

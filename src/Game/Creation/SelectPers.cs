@@ -1,0 +1,131 @@
+using Engine;
+using Game.Scenes;
+using Game.Story;
+using Game.Wardrobe;
+
+namespace Game.Creation;
+
+/// <summary>
+/// The story-1 creator: race and hair on two tabs, and one of three outfits that may be
+/// free, cost candy or an advert (bought once, owned for good). Confirming stores the
+/// whole look on show (race, hair, outfit), so a choice made here is never lost by
+/// forgetting a separate save button, and loads the next scene.
+/// </summary>
+public sealed class SelectPers : Creator
+{
+    public List<Sprite?> Dress = new();
+    public List<string> DressName = new();
+    int dressInt = 1;
+    public Text? DressNameText;
+    public string DirForL1 = "";
+    public List<string> pay = new();
+    public GameObject? ButPayPan;
+    public Text? candyAmount;
+    public GameObject? ButReklame;
+    public List<string> PointAdd = new();
+    public Text? Point;
+    public Text? ButtonText;
+    int pl;
+    public Text? Candy;
+    public GameObject? NoCandy;
+    public GameObject? NoReklame;
+
+    public int DressCursor => dressInt;
+    public int Price => pl;
+
+    public override void Start()
+    {
+        Screen.SetText(Candy, Num.Str(Store.GetInt(StoryKeys.Candy)));
+        // A fresh story has no stored look yet: the scene's own hair and body stay.
+        var hair = Items.LoadLook(Resources, DirForL1, Store.GetString(StoryKeys.Hair(Store)), Items.HairStyle, Items.HairCount);
+        var race = Items.LoadLook(Resources, DirForL1, Store.GetString(StoryKeys.Race(Store)), Items.Body, Items.BodyCount);
+        if (HairObject != null && hair != null) HairObject.sprite = hair;
+        if (RaceObject != null && race != null) RaceObject.sprite = race;
+        OpenPanelOfScene();
+        Screen.StartAdverts(World);
+        Store.SetString(StoryKeys.LoadScene, PendingScene.None);
+        ShowDress(0);
+        Ochki();
+    }
+
+    public override void Update(float dt) => Screen.SetText(Candy, Num.Str(Store.GetInt(StoryKeys.Candy)));
+
+    public void NextDress()
+    {
+        if (dressInt is < 1 or > 3) { dressInt = dressInt > 3 ? 1 : 3; return; } // Loop3
+        dressInt = dressInt % 3 + 1;
+        ShowDress(dressInt - 1);
+    }
+
+    public void PreviousDress()
+    {
+        if (dressInt is < 1 or > 3) { dressInt = dressInt > 3 ? 1 : 3; return; }
+        dressInt = (dressInt + 1) % 3 + 1;
+        ShowDress(dressInt - 1);
+    }
+
+    /// <summary>The arrows leave the stat label alone; only <see cref="Ochki"/> refreshes it.</summary>
+    void ShowDress(int k)
+    {
+        if (k < DressName.Count) Screen.SetText(DressNameText, DressName[k]);
+        if (DressObject != null && k < Dress.Count) DressObject.sprite = Dress[k];
+        pl = Screen.Price(k < pay.Count ? pay[k] : null);
+        var sprite = k < Dress.Count ? Dress[k] : null;
+        bool available = pl <= 0 || (sprite != null && Store.GetInt(StoryKeys.Owned(Store, sprite.name)) != 0);
+        if (available)
+        {
+            Screen.SetText(ButtonText, "Выбрать!");
+            Screen.Show(ButPayPan, false);
+            Screen.Show(ButReklame, pl < 0);
+        }
+        else
+        {
+            Screen.SetText(ButtonText, "Приобрести!");
+            Screen.SetText(candyAmount, pay[k]);
+            Screen.Show(ButReklame, false);
+            Screen.Show(ButPayPan, true);
+        }
+    }
+
+    public void Ochki()
+    {
+        if (DressObject?.sprite == null) return;
+        for (int k = 0; k < 3 && k < Dress.Count; k++)
+            if (ReferenceEquals(Dress[k], DressObject.sprite)) Screen.SetText(Point, StatLabel.For(k < PointAdd.Count ? PointAdd[k] : null));
+    }
+
+    public void confirm_char()
+    {
+        if (DressObject?.sprite == null) return;
+        if (pl < 0)
+        {
+            if (!World.Ads.IsReady()) { Screen.Show(NoReklame, true); return; }
+            World.Ads.Show("rewardedVideo");
+        }
+        else if (pl > 0 && Store.GetInt(StoryKeys.Owned(Store, DressObject.sprite.name)) != 1)
+        {
+            var candy = Store.GetInt(StoryKeys.Candy);
+            if (candy < pl) { Screen.Show(NoCandy, true); return; }
+            Store.SetInt(StoryKeys.Candy, candy - pl);
+        }
+        LoadLevel();
+    }
+
+    public void LoadLevel()
+    {
+        Store.SetString(StoryKeys.LoadScene, Level);
+        var dress = DressObject?.sprite;
+        if (dress != null)
+        {
+            Own(Store, dress);
+            Store.SetString(StoryKeys.DressKey(Store), dress.name);
+        }
+        if (RaceObject?.sprite != null) Store.SetString(StoryKeys.Race(Store), RaceObject.sprite.name);
+        if (HairObject?.sprite != null)
+        {
+            Own(Store, HairObject.sprite);
+            Store.SetString(StoryKeys.Hair(Store), HairObject.sprite.name);
+        }
+        Scenes.LoadScene(Level);
+    }
+}

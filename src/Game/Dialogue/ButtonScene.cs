@@ -1,0 +1,109 @@
+using Engine;
+using Game.Story;
+
+namespace Game.Dialogue;
+
+/// <summary>
+/// A scene of up to four choices, each leading straight to its own scene. A choice is free
+/// (0), costs candy once per scene and choice (above 0) or asks for a rewarded advert
+/// (below 0). Labels, prices and targets are scene bindings; no script is read.
+/// </summary>
+public sealed class ButtonScene : Component
+{
+    public Text? candyAmount;
+    public List<string> ButtonValue = new();
+    public List<string> SceneLoad = new();
+    public List<Button?> buttonAnswer = new();
+    public List<Text?> buttonTextPanel = new();
+    public List<string> buttonText = new();
+    public List<Text?> buttonCandyAmount = new();
+    public List<GameObject?> CandyPanel = new();
+    public List<GameObject?> ReclamePanel = new();
+    public GameObject? MessagePanel;
+    public GameObject? NoCandy;
+    public GameObject? NoReclame;
+
+    int clck;
+    bool ready, leaving;
+
+    string SceneName => Scenes.ActiveSceneName;
+
+    public override void Start()
+    {
+        for (int k = 0; k < buttonAnswer.Count; k++)
+        {
+            var b = buttonAnswer[k];
+            // A template fills all four slots; one with no target scene is a choice the scene does not offer.
+            if (b == null || string.IsNullOrEmpty(At(SceneLoad, k))) continue;
+            if (!Value(k, out var v)) return;
+            var paid = StoryKeys.ChoicePaid(SceneName, k);
+            StoryKeys.Default(Store, paid, 0);
+            b.GameObject.SetActive(true);
+            if (At(buttonTextPanel, k) is { } label) label.text = At(buttonText, k) ?? "";
+            if (v < 0) At(ReclamePanel, k)?.SetActive(true);
+            if (v > 0)
+            {
+                if (At(buttonCandyAmount, k) is { } price) price.text = Num.Str(v);
+                if (Store.GetInt(paid) == 0) At(CandyPanel, k)?.SetActive(true);
+            }
+        }
+        ready = true;
+    }
+
+    public override void Update(float dt)
+    {
+        if (candyAmount != null) candyAmount.text = Num.Str(Store.GetInt(StoryKeys.Candy));
+    }
+
+    public void buttonClick1() { clck = 0; buttonClickAll(); }
+    public void buttonClick2() { clck = 1; buttonClickAll(); }
+    public void buttonClick3() { clck = 2; buttonClickAll(); }
+    public void buttonClick4() { clck = 3; buttonClickAll(); }
+
+    public void buttonClickAll()
+    {
+        // Too early (before scene start) or too late (the scene is already changing): ignored.
+        if (!ready || leaving) return;
+        if (At(buttonAnswer, clck) == null || string.IsNullOrEmpty(At(SceneLoad, clck)) || !Value(clck, out var v)) return;
+        if (v > 0)
+        {
+            var paid = StoryKeys.ChoicePaid(SceneName, clck);
+            if (Store.GetInt(paid) == 0)
+            {
+                var candy = Store.GetInt(StoryKeys.Candy);
+                if (candy < v) { Refuse(NoCandy); return; }
+                Store.SetInt(StoryKeys.Candy, candy - v);
+                Store.SetInt(paid, 1);
+            }
+        }
+        else if (v < 0)
+        {
+            if (!(World.Ads.IsSupported && World.Ads.IsReady())) { Refuse(NoReclame); return; }
+            World.Ads.Initialize(World.Options.GameId, false);
+            World.Ads.Show("rewardedVideo");
+        }
+        var target = At(SceneLoad, clck) ?? "";
+        if (!Scenes.Exists(target)) { World.Fault($"{SceneName}: choice {clck + 1} leads to scene '{target}', which is not in the scene list"); return; }
+        leaving = true;
+        Scenes.LoadScene(target);
+    }
+
+    public void dress() => Scenes.LoadScene(StoryKeys.WardrobeScene(Store));
+    public void to_menu() => Scenes.LoadScene(0);
+
+    void Refuse(GameObject? message)
+    {
+        MessagePanel?.SetActive(true);
+        message?.SetActive(true);
+    }
+
+    bool Value(int k, out int v)
+    {
+        var text = At(ButtonValue, k);
+        if (Num.TryInt(text?.Trim(), out v)) return true;
+        World.Fault($"{SceneName}: the price of choice {k + 1} is \"{text}\", not a whole number");
+        return false;
+    }
+
+    static T? At<T>(List<T> list, int k) where T : class => k >= 0 && k < list.Count ? list[k] : null;
+}

@@ -1,0 +1,419 @@
+using Engine;
+using Game.Scenes;
+using Game.Story;
+
+namespace Game.Dialogue;
+
+/// <summary>
+/// What the three dialogue controllers share: the script, the speaker switching, the items,
+/// the last-node choice with its routes, and saving the position. A subclass decides where
+/// portraits and headers come from, when the answer buttons are filled and how the Next
+/// button behaves.
+///
+/// Two guards the scene data cannot give: a press that arrives before the scene has started
+/// is ignored, and once a choice has gone through, presses are ignored while the speaker
+/// leaves, so a second press cannot charge or count again.
+/// </summary>
+public abstract class DialogueController : Component
+{
+    public const string ExitParameter = "pers_out";
+    public static readonly string[] EmotionNames = ["smile", "anger", "sorrow", "unhappy", "confusion", "amaze"];
+
+    public TextAsset? asset;
+    public Text? candyPan;
+    public GameObject? MessagePanel;
+    public GameObject? NoCandy;
+    public GameObject? NoReklame;
+    public Text? dialogue_Text;
+    public Text? dialogue_Name_l;
+    public Text? dialogue_Name_r;
+    public List<GameObject?> Pers = new();
+    public GameObject? NextButton;
+    public GameObject? Buttons_panel;
+    public Image? h_diag;
+    public RectTransform? panel2;
+    public Image? dressi;
+    public List<GameObject?> buttons = new();
+    public List<GameObject?> confyPanel = new();
+    public List<Text?> confyAmount = new();
+    public List<GameObject?> reklameAmount = new();
+
+    public string DirForL1 = "";
+    public Image? emotion_left_1;
+    public string DirForL2 = "";
+    public Image? emotion_left_2;
+    public Sprite? Emotion_smile_L2, Emotion_anger_L2, Emotion_sorrow_L2, Emotion_unhappy_L2, Emotion_confusion_L2, Emotion_amaze_L2;
+    public string DirForR1 = "";
+    public Image? emotion_right_1;
+    public Sprite? Emotion_smile_R1, Emotion_anger_R1, Emotion_sorrow_R1, Emotion_unhappy_R1, Emotion_confusion_R1, Emotion_amaze_R1;
+    public string DirForR2 = "";
+    public Image? emotion_right_2;
+    public Sprite? Emotion_smile_R2, Emotion_anger_R2, Emotion_sorrow_R2, Emotion_unhappy_R2, Emotion_confusion_R2, Emotion_amaze_R2;
+
+    public GameObject? element_1;
+    public Image? element_2;
+    public Sprite? PrinudNaryad;
+    public GameObject? diagPan;
+    public string variable_1 = "";
+    public string variable_2 = "";
+    public string Level1Over2 = "";
+    public string Level2Over1 = "";
+
+    /// <summary>The current node index (i; a in the jumping controller).</summary>
+    protected int i;
+    /// <summary>The speaker of the node shown last (siv; vis in the layered controllers).</summary>
+    protected int siv;
+    protected Dialogue_Settings? dialogue;
+    bool ready, leaving, faulted;
+
+    public int NodeIndex => i;
+    public int Speaker => siv;
+    public Dialogue_Settings? Script => dialogue;
+    /// <summary>True once a choice went through and the speaker is leaving.</summary>
+    public bool Leaving => leaving;
+
+    protected Node Current => dialogue!.nodes[i];
+    protected bool OnLastNode => i >= dialogue!.nodes.Length - 1;
+    protected bool Accepting => ready && !leaving;
+    protected bool Faulted => faulted;
+    protected string SceneName => Scenes.ActiveSceneName;
+    protected string ScriptPath => asset?.path ?? "(no script)";
+
+    // ---- what the controllers do differently ----
+
+    protected virtual bool ResumeAtSavedNode => true;
+    protected abstract string? HeaderPath(string? pos);
+    protected abstract Sprite? OutfitSprite();
+    public abstract void EmotionPers();
+    protected virtual void BeforeStart() { }
+    protected virtual void AfterSpeakers() { }
+    protected virtual void AfterStart() { }
+    protected virtual void BeforeRefresh(float dt) { }
+    protected virtual void AfterRefresh() { }
+    /// <summary>The two numbers of the stat branch: season totals, or the episode's own counters.</summary>
+    protected virtual (int a, int b) StatPair() =>
+        (Store.GetInt(StoryKeys.StatTotal(Store, variable_1)), Store.GetInt(StoryKeys.StatTotal(Store, variable_2)));
+
+    // ---- scene start ----
+
+    public override void Start()
+    {
+        BeforeStart();
+        if (World.Ads.IsSupported && World.Network.Reachable) World.Ads.Initialize(World.Options.GameId, false);
+        Store.SetString(StoryKeys.LoadScene, PendingScene.None);
+        var posKey = StoryKeys.ScenePosition(SceneName);
+        StoryKeys.Default(Store, posKey, 0);
+        i = ResumeAtSavedNode ? Store.GetInt(posKey) : 0;
+
+        dialogue = Dialogue_Settings.Load(asset, out var reason);
+        if (dialogue == null) { Fault(-1, reason ?? "the script does not parse"); return; }
+        if (dialogue.nodes.Length == 0) { Fault(-1, "the script has no <node>"); return; }
+        for (int k = 0; k < dialogue.nodes.Length; k++)
+            if (Problem(k) is { } p) { Fault(k, p); return; }
+        // A script shortened since the save would leave the index past its end.
+        if (i < 0 || i >= dialogue.nodes.Length) i = 0;
+
+        EmotionPers();
+        var n = Current;
+        ShowPortrait(n.id);
+        SetHeader(n.pos);
+        siv = n.id;
+        if (siv == 1) SetShown(PortraitOf(2), false);
+        else if (siv == 2 && i > 0) SetShown(PortraitOf(1), false);
+        AfterSpeakers();
+        SetSprite(dressi, PrinudNaryad ?? OutfitSprite());
+        Items(n);
+        AfterStart();
+        ready = !faulted;
+    }
+
+    /// <summary>What makes node k unplayable in this scene, or null.</summary>
+    protected virtual string? Problem(int k)
+    {
+        var n = dialogue!.nodes[k];
+        if (n.id < 1 || n.id > Pers.Count || Pers[n.id - 1] == null)
+            return $"char_id {n.id} has no portrait (the scene has {Pers.Count})";
+        if (!n.IsPlain)
+        {
+            if (n.answers == null) return "a choice node (endnode is not \"true\") without <answers>";
+            if (n.answers.Length > buttons.Count) return $"{n.answers.Length} answers, but the scene has {buttons.Count} answer buttons";
+        }
+        return null;
+    }
+
+    /// <summary>Reports a broken script; the engine swaps the scene for its error screen.</summary>
+    protected void Fault(int node, string what)
+    {
+        ready = false;
+        faulted = true;
+        World.Fault(node < 0 ? $"{SceneName}: script {ScriptPath}: {what}" : $"{SceneName}: script {ScriptPath}, node {node}: {what}");
+    }
+
+    // ---- every frame ----
+
+    public override void Update(float dt)
+    {
+        if (!ready) return;
+        BeforeRefresh(dt);
+        if (candyPan != null) candyPan.text = Num.Str(Store.GetInt(StoryKeys.Candy));
+        if (panel2 != null)
+        {
+            // Rebuilds the panel's layout for the new text; the size ends where it was.
+            panel2.sizeDelta += new System.Numerics.Vector2(1, 1);
+            panel2.sizeDelta -= new System.Numerics.Vector2(1, 1);
+        }
+        var n = Current;
+        if (dialogue_Text != null) dialogue_Text.text = n.text ?? "";
+        if (dialogue_Name_l != null) dialogue_Name_l.text = n.pos is "left_1" or "left_2" ? n.name ?? "" : "";
+        if (dialogue_Name_r != null) dialogue_Name_r.text = n.pos is "right_1" or "right_2" ? n.name ?? "" : "";
+        AfterRefresh();
+    }
+
+    // ---- steps shared by every Next ----
+
+    /// <summary>A plain advance to the next node: emotion, speaker switch, header, items.</summary>
+    protected void Advance()
+    {
+        i += 1;
+        EmotionPers();
+        var n = Current;
+        if (n.id != siv)
+        {
+            var old = PortraitOf(siv);
+            if (old != null && old.GetComponent<Animator>() is { } anim) anim.SetBool(ExitParameter, true);
+            ShowPortrait(n.id);
+            SetHeader(n.pos);
+        }
+        siv = n.id;
+        Items(n);
+    }
+
+    /// <summary>
+    /// The choice on the last node: stat and relationship changes, then the route. False when
+    /// it was refused (message shown, nothing charged, no scene written).
+    /// </summary>
+    protected bool Choose(string? pointMinus, string? contactMinus, string? contact, string? point,
+                          int jey, string? rekl, int confy_but, string? end, string? level)
+    {
+        if (!string.IsNullOrEmpty(point)) StoryKeys.Add(Store, StoryKeys.Stat(Store, point), 1);
+        if (!string.IsNullOrEmpty(pointMinus)) StoryKeys.Add(Store, StoryKeys.Stat(Store, pointMinus), -1);
+        if (!string.IsNullOrEmpty(contact)) StoryKeys.Add(Store, StoryKeys.Contact(Store, contact), 1);
+        if (!string.IsNullOrEmpty(contactMinus)) StoryKeys.Add(Store, StoryKeys.Contact(Store, contactMinus), -1);
+
+        var node = Current;
+        string next;
+        if (end == "true" || node.lvl != null || !string.IsNullOrEmpty(Level1Over2))
+        {
+            // The ending route: free whatever the answer says.
+            SetShown(diagPan, false);
+            if (!string.IsNullOrEmpty(Level1Over2) && !string.IsNullOrEmpty(Level2Over1))
+            {
+                var (a, b) = StatPair();
+                next = b < a ? Level1Over2 : Level2Over1;
+            }
+            else next = node.lvl ?? "";
+        }
+        else if (confy_but > 0)
+        {
+            var paid = StoryKeys.AnswerPaid(jey, SceneName);
+            if (Store.GetInt(paid) == 0)
+            {
+                var candy = Store.GetInt(StoryKeys.Candy);
+                if (candy < confy_but) { Refuse(NoCandy); return false; }
+                Store.SetInt(paid, 1);
+                Store.SetInt(StoryKeys.Candy, candy - confy_but);
+            }
+            next = level ?? "";
+        }
+        else if (rekl == "true")
+        {
+            if (World.Ads.IsReady()) World.Ads.Show("rewardedVideo");
+            else if (MarksAdverts()) { Refuse(NoReklame); return false; }
+            next = level ?? "";
+        }
+        else next = level ?? "";
+
+        if (!Scenes.Exists(next))
+        {
+            Fault(i, next == "" ? "the choice names no next scene" : $"the choice leads to scene '{next}', which is not in the scene list");
+            return false;
+        }
+        Store.SetString(StoryKeys.LoadScene, next);
+        leaving = true;
+        var speaker = PortraitOf(siv);
+        var exit = speaker?.GetComponent<Animator>();
+        // The narrator has no portrait to leave, and a hidden one never ends its clip:
+        // nothing would carry out the change, so it happens at once.
+        if (exit != null && speaker!.ActiveInHierarchy) exit.SetBool(ExitParameter, true);
+        else PendingScene.Load(World);
+        return true;
+    }
+
+    bool MarksAdverts()
+    {
+        for (int k = 0; k < 3 && k < reklameAmount.Count; k++) if (reklameAmount[k] != null) return true;
+        return false;
+    }
+
+    void Refuse(GameObject? message)
+    {
+        SetShown(MessagePanel, true);
+        SetShown(message, true);
+    }
+
+    /// <summary>Fills the answer buttons of the current node (Answers() step 2).</summary>
+    protected void FillAnswers(bool withPointMinus)
+    {
+        var answers = Current.answers ?? [];
+        for (int k = 0; k < buttons.Count; k++)
+        {
+            var b = buttons[k];
+            if (b == null) continue;
+            if (k >= answers.Length)
+            {
+                // A node with fewer answers than the one before: its stale buttons would
+                // carry the earlier answers' data.
+                SetShown(b, false);
+                continue;
+            }
+            var a = answers[k];
+            SetShown(b, true);
+            var bm = b.GetComponent<button_manager>();
+            var label = b.GetComponentInChildren<Text>(true);
+            if (label != null) label.text = a.anstext ?? "";
+            var paidKey = StoryKeys.AnswerPaid(k, SceneName);
+            StoryKeys.Default(Store, paidKey, 0);
+            // Every field is written for every answer, so no price or advert of an earlier
+            // node sticks to a button.
+            int price = a.pay > 0 && Store.GetInt(paidKey) == 0 ? a.pay : 0;
+            if (bm != null)
+            {
+                bm.end = a.end ?? "";
+                bm.jey = k;
+                bm.confy_but = price;
+                bm.rekl = a.reklame == "true" ? a.reklame : "";
+                bm.level = a.level;
+                bm.point = a.AddPoint;
+                if (withPointMinus) bm.pointMinus = a.DelPoint;
+                bm.contact = a.contact;
+                bm.contactMinus = a.contactMinus;
+            }
+            if (k < confyAmount.Count && confyAmount[k] != null && price > 0) confyAmount[k]!.text = Num.Str(price);
+            if (k < confyPanel.Count) SetShown(confyPanel[k], price > 0);
+            if (k < reklameAmount.Count) SetShown(reklameAmount[k], a.reklame == "true");
+        }
+    }
+
+    protected void HideAnswerButtons()
+    {
+        foreach (var b in buttons) SetShown(b, false);
+    }
+
+    /// <summary>Items of a node: the message panel with the item, and the hint picture.</summary>
+    protected void Items(Node n)
+    {
+        if (n.elem1 == "true") { SetShown(MessagePanel, true); SetShown(element_1, true); }
+        if (n.elem2 != null && element_2 != null)
+        {
+            element_2.sprite = Resources.LoadSprite(n.elem2);
+            element_2.GameObject.SetActive(true);
+        }
+    }
+
+    public void SaveGame()
+    {
+        Store.SetString(StoryKeys.SaveSceneName(Store), SceneName);
+        Store.SetInt(StoryKeys.ScenePosition(SceneName), i);
+    }
+
+    public void dress()
+    {
+        if (ready) SaveGame();
+        Scenes.LoadScene(StoryKeys.WardrobeScene(Store));
+    }
+
+    public void to_menu()
+    {
+        if (ready) SaveGame();
+        Scenes.LoadScene(0);
+    }
+
+    public void move()
+    {
+        if (PortraitOf(2)?.GetComponent<Animator>() is { } a) a.SetBool(ExitParameter, true);
+    }
+
+    // ---- portraits ----
+
+    protected GameObject? PortraitOf(int speaker) => speaker >= 1 && speaker <= Pers.Count ? Pers[speaker - 1] : null;
+
+    /// <summary>Shows a speaker's portrait. One still playing its exit clip is restarted,
+    /// or its clip end would hide a speaker who has just come back.</summary>
+    protected void ShowPortrait(int speaker)
+    {
+        var p = PortraitOf(speaker);
+        if (p == null) return;
+        if (p.ActiveSelf && p.GetComponent<Animator>() is { } a && a.GetBool(ExitParameter)) p.SetActive(false);
+        p.SetActive(true);
+    }
+
+    protected void SetHeader(string? pos)
+    {
+        var path = HeaderPath(pos);
+        if (path != null && h_diag != null) h_diag.sprite = Resources.LoadSprite(path);
+    }
+
+    protected static string? Slot(string? pos) => pos is "left_1" or "left_2" or "right_1" or "right_2" ? pos : null;
+    protected static bool IsEmotion(string? e) => e != null && Array.IndexOf(EmotionNames, e) >= 0;
+
+    /// <summary>The bound emotion sprites of a slot, in <see cref="EmotionNames"/> order.</summary>
+    protected virtual Sprite?[] EmotionSprites(string slot) => slot switch
+    {
+        "left_2" => [Emotion_smile_L2, Emotion_anger_L2, Emotion_sorrow_L2, Emotion_unhappy_L2, Emotion_confusion_L2, Emotion_amaze_L2],
+        "right_1" => [Emotion_smile_R1, Emotion_anger_R1, Emotion_sorrow_R1, Emotion_unhappy_R1, Emotion_confusion_R1, Emotion_amaze_R1],
+        "right_2" => [Emotion_smile_R2, Emotion_anger_R2, Emotion_sorrow_R2, Emotion_unhappy_R2, Emotion_confusion_R2, Emotion_amaze_R2],
+        _ => new Sprite?[6],
+    };
+
+    protected (string folder, Image? image) SlotBinding(string slot) => slot switch
+    {
+        "left_1" => (DirForL1, emotion_left_1),
+        "left_2" => (DirForL2, emotion_left_2),
+        "right_1" => (DirForR1, emotion_right_1),
+        _ => (DirForR2, emotion_right_2),
+    };
+
+    /// <summary>folder + "/" + the name of the sprite bound for emotion e; null (after a fault) when none is bound.</summary>
+    protected string? BoundEmotionPath(string slot, string folder, string e)
+    {
+        var bound = EmotionSprites(slot)[Array.IndexOf(EmotionNames, e)];
+        if (bound != null) return folder + "/" + bound.name;
+        // Leniently built scenes (tests) bind none for missing pictures; the names follow the emotions.
+        if (World.Options.LenientSprites) return folder + "/" + e;
+        Fault(i, $"emotion '{e}' in slot {slot} has no sprite bound");
+        return null;
+    }
+
+    /// <summary>Puts a portrait sprite on a slot; a path with no picture is a fault outside lenient runs.</summary>
+    protected void PutPortrait(Image image, string path)
+    {
+        var s = Resources.LoadSprite(path);
+        if (s == null && !World.Options.LenientSprites) { Fault(i, $"no picture '{path}' for slot {Current.pos}"); return; }
+        SetSprite(image, s);
+    }
+
+    /// <summary>An image without a sprite would draw a plain box; it draws nothing instead.</summary>
+    protected static void SetSprite(Image? image, Sprite? s)
+    {
+        if (image == null) return;
+        image.sprite = s;
+        image.enabled = s != null;
+    }
+
+    protected static void SetShown(GameObject? o, bool shown) => o?.SetActive(shown);
+
+    protected static bool IsShown(GameObject? o) => o != null && o.ActiveInHierarchy;
+
+    /// <summary>Refuses presses that come too early (before scene start) or too late (after the choice).</summary>
+    protected bool TakePress() => Accepting;
+}

@@ -1,0 +1,173 @@
+using Engine;
+using Game.Story;
+
+namespace Game.Menu;
+
+/// <summary>
+/// The main menu's root ("Canvas"): candy and hearts, the first-run defaults and the heart
+/// countdown. Hearts come back one per full hour of wall-clock time up to a stock of 2; the
+/// hour is measured from the stamp in "key", so time spent elsewhere or with the game
+/// closed counts.
+/// </summary>
+public sealed class Menu : Component
+{
+    public Text? candy_amount;
+    public Text? hearts_amount;
+    public GameObject? bonus_pan;
+    public Text? time;
+    public GameObject? timeText;
+    public Text? DebugTest;
+    /// <summary>Heart icons of the top bar, drawn full or empty by the balance.</summary>
+    public Image[] heart_icons = [];
+    public Sprite? heart_full, heart_empty;
+    /// <summary>Message panel for a notice left by another screen ("menu_notice").</summary>
+    public GameObject? notice_pan;
+    public Text? notice_text;
+
+    public const int HeartStock = 2;
+    static readonly TimeSpan Hour = TimeSpan.FromHours(1);
+
+    public override void Start()
+    {
+        if (World.Ads.IsSupported && World.Network.Reachable) World.Ads.Initialize(World.Options.GameId, false);
+
+        // The menu starts without music carried over from a story.
+        var a2 = World.FindObject("audio2");
+        if (a2 != null) World.Destroy(a2);
+        var a1 = World.FindObject("audio");
+        if (a1 != null) World.Destroy(a1);
+
+        var s = Store;
+        StoryKeys.Default(s, StoryKeys.Hearts, HeartStock);
+        StoryKeys.Default(s, StoryKeys.TimeSaver, 0);
+        if (s.GetInt(StoryKeys.Hearts) >= HeartStock)
+        {
+            timeText?.SetActive(false);
+            s.SetInt(StoryKeys.TimeSaver, 0);
+        }
+        else s.SetInt(StoryKeys.TimeSaver, 1);
+
+        StoryKeys.Default(s, StoryKeys.HistorySelect, 0);
+        foreach (var p in new[] { "vera", "skept", "reshit", "reput", "school", "noschool" }) StoryKeys.Default(s, StoryKeys.Stat(1, p), 0);
+        foreach (var p in new[] { "reput", "strast", "krov", "kiss", "nokiss" }) StoryKeys.Default(s, StoryKeys.Stat(2, p), 0);
+        StoryKeys.Default(s, StoryKeys.Series(1), 1);
+        StoryKeys.Default(s, StoryKeys.Series(2), 1);
+        StoryKeys.Default(s, StoryKeys.Candy, 45);
+
+        var notice = s.GetString(StoryKeys.MenuNotice);
+        if (notice != "")
+        {
+            if (notice_text != null) notice_text.text = notice;
+            notice_pan?.SetActive(true);
+            s.SetString(StoryKeys.MenuNotice, "");
+        }
+        Show();
+    }
+
+    public override void Update(float dt)
+    {
+        Show();
+        timer();
+    }
+
+    void Show()
+    {
+        var s = Store;
+        int hearts = s.GetInt(StoryKeys.Hearts);
+        if (DebugTest != null) DebugTest.text = Num.Str(s.GetInt(StoryKeys.HistorySelect));
+        if (hearts_amount != null) hearts_amount.text = Num.Str(hearts);
+        if (candy_amount != null) candy_amount.text = Num.Str(s.GetInt(StoryKeys.Candy));
+        for (int i = 0; i < heart_icons.Length; i++)
+            if (heart_icons[i] != null) heart_icons[i].sprite = i < hearts ? heart_full : heart_empty;
+    }
+
+    /// <summary>One step of the heart countdown.</summary>
+    public void timer()
+    {
+        var s = Store;
+        int hearts = s.GetInt(StoryKeys.Hearts);
+        if (s.GetInt(StoryKeys.TimeSaver) != 1 || hearts >= HeartStock)
+        {
+            s.SetInt(StoryKeys.TimeSaver, 0);
+            timeText?.SetActive(false);
+            return;
+        }
+        var now = World.Clock.Now;
+        // An edited stamp, or one in the future because the clock was set back: the hour
+        // starts again now rather than counting down from nonsense or handing out a heart.
+        if (!Ticks.TryParse(s.GetString(StoryKeys.HeartStamp), out var start) || start > now)
+        {
+            savetime();
+            start = now;
+        }
+        long due = (now - start).Ticks / Hour.Ticks;
+        if (due > 0)
+        {
+            // Every full hour that has passed brings its heart, up to the stock.
+            hearts += (int)Math.Min(due, HeartStock - hearts);
+            s.SetInt(StoryKeys.Hearts, hearts);
+            if (hearts >= HeartStock)
+            {
+                s.SetInt(StoryKeys.TimeSaver, 0);
+                timeText?.SetActive(false);
+                return;
+            }
+            // The next hour runs on from when this heart was due, not from now.
+            start = start.AddTicks(due * Hour.Ticks);
+            s.SetString(StoryKeys.HeartStamp, Ticks.Str(start));
+        }
+        var remaining = Hour - (now - start);
+        long secs = Math.Min(remaining.Ticks / TimeSpan.TicksPerSecond, 59 * 60 + 59);
+        if (time != null) time.text = Ticks.Two(secs / 60) + ":" + Ticks.Two(secs % 60);
+        timeText?.SetActive(true);
+    }
+
+    void savetime()
+    {
+        timeText?.SetActive(true);
+        Store.SetInt(StoryKeys.TimeSaver, 1);
+        Store.SetString(StoryKeys.HeartStamp, Ticks.Str(World.Clock.Now));
+    }
+
+    /// <summary>Spends one heart; spending from a full stock starts the countdown.</summary>
+    public void DelHearts()
+    {
+        if (Store.GetInt(StoryKeys.Hearts) == HeartStock) savetime();
+        SpendOne(Store);
+    }
+
+    /// <summary>The same spend without a menu on screen (the countdown's text is then not shown).</summary>
+    internal static void DelHearts(IStore s, DateTime now)
+    {
+        if (s.GetInt(StoryKeys.Hearts) == HeartStock)
+        {
+            s.SetInt(StoryKeys.TimeSaver, 1);
+            s.SetString(StoryKeys.HeartStamp, Ticks.Str(now));
+        }
+        SpendOne(s);
+    }
+
+    static void SpendOne(IStore s)
+    {
+        int h = s.GetInt(StoryKeys.Hearts);
+        if (h > 0) s.SetInt(StoryKeys.Hearts, h - 1);
+    }
+
+    public void bonus_open() => bonus_pan?.SetActive(true);
+    public void bonus_close() => bonus_pan?.SetActive(false);
+    public void Exit() => World.Quit();
+}
+
+/// <summary>Shows or hides its own object: the message panels and dialogs of the menu screens.</summary>
+public sealed class PanelSwitch : Component
+{
+    public void Show() => GameObject.SetActive(true);
+    public void Hide() => GameObject.SetActive(false);
+}
+
+/// <summary>Keeps its object only on the screens of one story ("history_select").</summary>
+public sealed class StoryOnly : Component
+{
+    public int story = 1;
+    public override void Awake() => GameObject.SetActive(StoryKeys.S(Store) == story);
+}

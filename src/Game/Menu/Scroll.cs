@@ -1,0 +1,110 @@
+using System.Numerics;
+using Engine;
+using Game.Story;
+
+namespace Game.Menu;
+
+/// <summary>
+/// The menu's story list: stacks the panels <see cref="panOffset"/> apart, scales each by
+/// its distance from the centre, selects the nearest (ties to the lower index) and, while
+/// the player is not dragging, glides the content so the selected panel rests in the
+/// centre. The selection is the story: panel i writes "history_select" = i + 1.
+/// Everything runs in the fixed step. On our y-down canvas panel i sits below panel i − 1.
+/// </summary>
+public sealed class Scroll : Component
+{
+    public int panCount = 1;
+    public int panOffset;
+    public float snapSpeed;
+    public float scaleOffset;
+    public GameObject[] instPans = [];
+    Vector2[] pansPos = [];
+    Vector2[] pansScale = [];
+    Vector2 contentVector;
+    RectTransform? contentRect;
+    int selectedPanID;
+    bool isScrolling;
+    public GameObject[] history_info = [];
+
+    public const float MinScale = 0.2f, MaxScale = 1f;
+    const int SelectedSibling = 3;
+
+    public IReadOnlyList<Vector2> PansPos => pansPos;
+    public int SelectedPanID => selectedPanID;
+    public bool IsScrolling => isScrolling;
+
+    int Count => Math.Min(panCount, instPans.Length);
+
+    public override void Start()
+    {
+        contentRect = rectTransform;
+        int n = Math.Max(0, Count);
+        pansPos = new Vector2[n];
+        pansScale = new Vector2[n];
+        for (int i = 1; i < n; i++)
+        {
+            var r = instPans[i].Rect;
+            r.anchoredPosition = new Vector2(r.anchoredPosition.X, instPans[i - 1].Rect.anchoredPosition.Y + panOffset);
+            pansPos[i] = -r.anchoredPosition;
+        }
+    }
+
+    public override void FixedUpdate(float dt)
+    {
+        if (contentRect == null || pansPos.Length == 0) return;
+        float y = contentRect.anchoredPosition.Y;
+        if (y >= pansPos[0].Y || y <= pansPos[^1].Y) isScrolling = false;
+
+        float nearest = float.MaxValue;
+        for (int i = 0; i < pansPos.Length; i++)
+        {
+            float distance = MathF.Abs(contentRect.anchoredPosition.Y - pansPos[i].Y);
+            if (distance < nearest)
+            {
+                Info(selectedPanID, false);
+                selectedPanID = i;
+                instPans[i].SiblingIndex = SelectedSibling;
+                Info(i, true);
+                Store.SetInt(StoryKeys.HistorySelect, i + 1);
+                nearest = distance;
+            }
+            float target = TargetScale(distance, panOffset, scaleOffset);
+            var cur = instPans[i].Rect.localScale;
+            pansScale[i] = new Vector2(SmoothStep(cur.X, target, dt * 10), SmoothStep(cur.Y, target, dt * 10));
+            instPans[i].Rect.localScale = pansScale[i];
+        }
+        if (isScrolling) return;
+
+        float ny = SmoothStep(contentRect.anchoredPosition.Y, pansPos[selectedPanID].Y, snapSpeed * dt);
+        contentVector.Y = ny;
+        contentRect.anchoredPosition = new Vector2(contentVector.X, ny);
+    }
+
+    /// <summary>Bound to the scroll view's drag start (true) and end (false).</summary>
+    public void Scrolling(bool scroll) => isScrolling = scroll;
+
+    /// <summary>
+    /// Full size in the centre, shrinking with the distance beyond <paramref name="scaleOffset"/>
+    /// spacings. A panel in the very centre is full size whatever the settings, and a zero
+    /// spacing or zero offset gives the smallest size elsewhere instead of dividing by zero.
+    /// </summary>
+    public static float TargetScale(float distance, float panOffset, float scaleOffset)
+    {
+        if (!(distance > 0)) return MaxScale;
+        float t = scaleOffset * (1f / (distance / panOffset));
+        if (float.IsNaN(t)) return MinScale;
+        return Math.Clamp(t, MinScale, MaxScale);
+    }
+
+    public static float SmoothStep(float from, float to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float u = 3 * t * t - 2 * t * t * t;
+        return from * (1 - u) + to * u;
+    }
+
+    void Info(int i, bool show)
+    {
+        if (i >= 0 && i < history_info.Length) history_info[i]?.SetActive(show);
+    }
+}

@@ -1,0 +1,81 @@
+using SkiaSharp;
+
+namespace ArtGen;
+
+/// <summary>
+/// Every picture the game loads, by resource path (file = content/resources/{path}.png), with the
+/// function that draws it. The content validator and the tests read <see cref="AllPaths"/>.
+/// </summary>
+public static class Catalog
+{
+    public static readonly string[] Emotions = { "smile", "anger", "sorrow", "unhappy", "confusion", "amaze" };
+
+    public static readonly string[] Story1Backgrounds =
+    {
+        "school_hall", "classroom", "school_yard", "street_day", "street_evening", "home_room", "kitchen", "night_park",
+        "chapel", "forest", "library", "lake_shore", "attic", "archive", "boathouse", "dance_hall", "dawn_lake",
+    };
+    public static readonly string[] Story2Backgrounds =
+    {
+        "estate_gate", "castle_hall", "night_garden", "gallery", "guest_room", "dining_room", "ballroom", "crypt", "night_road", "balcony",
+    };
+    public static readonly string[] ScreenBackgrounds = { "menu_bg", "loading_bg", "results_bg", "wardrobe_bg", "creator_bg" };
+    public static readonly string[] ItemNames = { "photo", "candle", "ring", "key", "letter", "amulet", "map", "rose" };
+    public static readonly string[] Headers = { "d3", "1", "d2", "Episode2/diagheadauthor", "Episode2/diagheadleft", "Episode2/diagheadright" };
+    public static readonly string[] UiNames =
+    {
+        "button", "button_pressed", "button_disabled", "answer", "answer_pressed", "panel", "text_panel", "name_plate",
+        "message_frame", "candy", "heart", "heart_empty", "advert", "price_badge", "arrow_left", "arrow_right",
+        "arrow_left_off", "arrow_right_off", "tab", "tab_active", "progress_bg", "progress_fill", "topbar", "vignette",
+        "cursor", "icon_wardrobe", "icon_menu", "icon_restart", "icon_exit", "icon_close", "icon_play", "white", "circle",
+        "shadow", "star",
+    };
+
+    static readonly Lazy<Dictionary<string, Func<SKBitmap>>> Table = new(Build);
+
+    public static IReadOnlyList<string> AllPaths => Table.Value.Keys.ToList();
+
+    public static bool Has(string path) => Table.Value.ContainsKey(path);
+
+    /// <summary>Draws the picture for a resource path.</summary>
+    public static SKBitmap Draw(string path) => Table.Value[path]();
+
+    static Emotion Emo(string name) => Enum.Parse<Emotion>(name, ignoreCase: true);
+
+    static Dictionary<string, Func<SKBitmap>> Build()
+    {
+        var t = new Dictionary<string, Func<SKBitmap>>(StringComparer.Ordinal);
+        // the heroine
+        for (int n = 0; n < 3; n++)
+        {
+            int race = n;
+            t[$"Heroine/telo{n}"] = () => Heroine.Body(race, Emotion.Neutral);
+            foreach (var e in Emotions) t[$"Heroine/{Heroine.RaceFolders[n]}/{e}"] = () => Heroine.Body(race, Emo(e));
+        }
+        t["Heroine/telo"] = () => Heroine.Body(Heroine.DefaultRace, Emotion.Neutral, true);
+        foreach (var e in Emotions) t[$"Heroine/{e}"] = () => Heroine.Body(Heroine.DefaultRace, Emo(e), true);
+        for (int i = 0; i < 15; i++)
+        {
+            int k = i;
+            t[$"Heroine/hair{i}"] = () => Heroine.Hair(k);
+            t[$"Heroine/plat{i}"] = () => Heroine.Outfit(k);
+            t[$"DressEp1/plat{i}"] = () => Heroine.Outfit(k);
+        }
+        // the cast
+        foreach (var name in Cast.Names)
+        {
+            t[$"Characters/{name}/telo"] = () => Cast.Render(name, Emotion.Neutral);
+            foreach (var e in Emotions) t[$"Characters/{name}/{e}"] = () => Cast.Render(name, Emo(e));
+        }
+        foreach (var b in Story1Backgrounds.Concat(Story2Backgrounds).Concat(ScreenBackgrounds))
+            t[$"Backgrounds/{b}"] = () => Backgrounds.Draw(b);
+        foreach (var it in ItemNames) t[$"Items/{it}"] = () => Items.Draw(it);
+        for (int i = 0; i < 4; i++) { int k = i; t[$"Dishes/dish{i}"] = () => Items.Dish(k); }
+        for (int i = 0; i < 3; i++) { int k = i; t[$"Nationals/nat{i}"] = () => Items.National(k); }
+        foreach (var h in Headers) t[h] = () => Ui.Header(h);
+        t["Covers/story1"] = Covers.Story1;
+        t["Covers/story2"] = Covers.Story2;
+        foreach (var u in UiNames) t[$"UI/{u}"] = () => Ui.Draw(u);
+        return t;
+    }
+}

@@ -1,0 +1,72 @@
+using SkiaSharp;
+
+namespace ArtGen;
+
+/// <summary>
+/// The heroine's layers. All share <see cref="Rig"/> so that any race × hair × outfit stacks as one person;
+/// the stacking order is body, outfit, hair.
+/// </summary>
+public static class Heroine
+{
+    public static readonly string[] RaceFolders = { "azia", "evro", "afro" };
+    public static readonly string[] RaceNames = { "Азиатка", "Европейка", "Африканка" };
+    public const int DefaultRace = 1, DefaultHair = 0;
+
+    public static Rig Rig() => ArtGen.Rig.Female();
+
+    public static Person Race(int n)
+    {
+        var p = new Person { Name = "heroine" + n, R = Rig(), Slip = true };
+        switch (n)
+        {
+            case 0:
+                p.Skin = D.Rgb(0xF3D5B5); p.Iris = D.Rgb(0x5A3422); p.Crease = false; p.EyeTilt = 2.5f; p.EyeScale = 0.86f;
+                p.Brow = D.Rgb(0x2E221E); p.Lips = D.Rgb(0xD8787C);
+                break;
+            case 2:
+                p.Skin = D.Rgb(0x8E5C3E); p.Iris = D.Rgb(0x4A2A1A); p.LipFull = 1f; p.NoseWide = 1f; p.Lips = D.Rgb(0xA4505A);
+                p.Brow = D.Rgb(0x22160F); p.Blush = 0.7f; p.Sclera = D.Rgb(0xFBF8F4);
+                break;
+            default:
+                p.Skin = D.Rgb(0xFBE1D2); p.Iris = D.Rgb(0x3F86C4); p.Brow = D.Rgb(0x6A4432); p.Lips = D.Rgb(0xE07D86);
+                break;
+        }
+        return p;
+    }
+
+    public static SKBitmap Body(int race, Emotion e, bool withDefaultHair = false) => Canvas.Portrait(c =>
+    {
+        var p = Race(race);
+        p.DrawAll(c, e);
+        if (withDefaultHair) Hairs.DrawLayer(c, p.R, Hairs.All[DefaultHair]);
+    });
+
+    public static SKBitmap Hair(int i) => Canvas.Portrait(c => Hairs.DrawLayer(c, Rig(), Hairs.All[i]));
+
+    public static SKBitmap Outfit(int i) => Canvas.Portrait(c => Outfits.DrawLayer(c, Rig(), Outfits.All[i]));
+
+    /// <summary>A whole dressed heroine, for covers, nationality pictures and previews.</summary>
+    public static void DrawDressed(SKCanvas c, int race, int hair, int outfit, Emotion e)
+    {
+        var p = Race(race);
+        p.DrawAll(c, e);
+        Outfits.DrawLayer(c, p.R, Outfits.All[outfit]);
+        Hairs.DrawLayer(c, p.R, Hairs.All[hair]);
+    }
+}
+
+/// <summary>Creates the bitmaps every picture is drawn into.</summary>
+public static class Canvas
+{
+    public static SKBitmap Make(int w, int h, Action<SKCanvas> draw)
+    {
+        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(bmp);
+        c.Clear(SKColors.Transparent);
+        draw(c);
+        c.Flush();
+        return bmp;
+    }
+
+    public static SKBitmap Portrait(Action<SKCanvas> draw) => Make(Rig.W, Rig.H, draw);
+}
