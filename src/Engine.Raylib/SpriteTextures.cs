@@ -53,7 +53,7 @@ public sealed class SpriteTextures : IDisposable
         float k = MathF.Max(drawW / fileW, drawH / fileH);
         if (k >= 0.8f || float.IsNaN(k)) return (fileW, fileH); // close to full size: not worth a resample
         k = MathF.Max(k, 1f / 64);
-        return (Math.Max(1, (int)MathF.Ceiling(fileW * k)), Math.Max(1, (int)MathF.Ceiling(fileH * k)));
+        return (Math.Max(1, (int)MathF.Ceiling(fileW * k - 0.01f)), Math.Max(1, (int)MathF.Ceiling(fileH * k - 0.01f)));
     }
 
     Entry? Load(Sprite s, float drawW, float drawH)

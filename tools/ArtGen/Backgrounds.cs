@@ -341,8 +341,19 @@ public static class Backgrounds
         // reeds and a wooden pier in front
         using var reed = D.Stroke(dawn ? D.Rgb(0x3A3A2A) : D.Rgb(0x0A141A), 5);
         for (int i = 0; i < 40; i++) { float x = rng.F(0, 300) + (i % 2) * 780; c.DrawLine(x, 1500, x + rng.F(-30, 30), 1250 + rng.F(0, 120), reed); }
-        using var pier = D.Fill(dawn ? D.Rgb(0x6A4A3A) : D.Rgb(0x1A1410));
+        var wood = dawn ? D.Rgb(0x8A6248) : D.Rgb(0x3A2C24);
+        using var pier = D.VGrad(1260, H, D.Light(wood, 0.1f), D.Dark(wood, 0.45f));
         c.DrawPath(D.Poly(420, 1260, 660, 1260, 900, H, 180, H), pier);
+        using var planks = D.Stroke(D.Dark(wood, 0.6f), 3);
+        for (int k = 1; k < 12; k++)
+        {
+            float t = MathF.Pow(k / 12f, 1.7f), y = 1260 + (H - 1260) * t;
+            c.DrawLine(420 - 240 * t, y, 660 + 240 * t, y, planks);
+        }
+        using var post = D.Fill(D.Dark(wood, 0.3f));
+        c.DrawRect(400, 1230, 22, 90, post);
+        c.DrawRect(658, 1230, 22, 90, post);
+        if (!dawn) D.Glow(c, 540, 1300, 200, D.A(D.Rgb(0x9AF0FF), 40));
     }
 
     static void Attic(SKCanvas c, Rng rng)

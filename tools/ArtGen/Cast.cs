@@ -251,7 +251,7 @@ public static class Cast
             Name = "Damir", R = r, Skin = VampSkin, Iris = VampEyes, Brow = D.Rgb(0x1A1820), LongLashes = false, EyeTilt = 2, Fangs = true,
             Lips = D.Rgb(0xB05060), Blush = 0.4f, Sclera = D.Rgb(0xFAF6F8),
             HairBack = (c, p) => HairKit.Back(c, p.R, hair, p.R.ChinY + 30, 112, 0, 4),
-            HairFront = (c, p) => HairKit.Front(c, p.R, hair, Fringe.Swept, p.R.JawY + 20, 10, 10),
+            HairFront = (c, p) => HairKit.Front(c, p.R, hair, Fringe.Swept, p.R.EyeY + 44, 10, 8),
             Clothes = (c, p) => Tailcoat(c, p.R, D.Rgb(0x1C1824), D.Rgb(0x4A1424), D.Rgb(0xA0122A)),
         };
     }

@@ -9,7 +9,7 @@ public static class Covers
     {
         // the lake at night with its lights, drawn at 1080×1920 and fitted
         using (var bg = Backgrounds.Draw("lake_shore"))
-            c.DrawBitmap(bg, new SKRect(0, 300, 1080, 1620), new SKRect(0, 0, 900, 1100));
+            c.DrawBitmap(bg, new SKRect(0, 160, 1080, 1600), new SKRect(0, 0, 900, 1200));
         c.Save();
         c.Translate(450, 1200);
         c.Scale(1.05f);
@@ -34,7 +34,7 @@ public static class Covers
         c.Translate(330, 1300);
         c.Scale(0.98f);
         c.Translate(-400, -960);
-        Heroine.DrawDressed(c, 1, 1, 11, Emotion.Confusion);
+        Heroine.DrawDressed(c, 1, 1, 11, Emotion.Neutral);
         c.Restore();
         Frame(c, D.Rgb(0xE2B34C), D.Rgb(0x1A0610));
     });

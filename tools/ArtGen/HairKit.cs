@@ -31,6 +31,7 @@ public static class HairKit
         AppendSmooth(p, new[]
         {
             new SKPoint(cx - o + 6, sideY),
+            new SKPoint(cx - o - (sideY > r.ShoulderY ? 14 : 2), (sideY + r.EyeY) / 2 + (sideY > r.ShoulderY ? 30 : 0)),
             new SKPoint(cx - o - 2, r.EyeY),
             new SKPoint(cx - r.SkullRx - 8 - vol, r.SkullY - 10),
             new SKPoint(cx - r.SkullRx * 0.66f - vol * 0.7f, r.SkullY - r.SkullRy + 4 - vol * 0.5f),
@@ -38,12 +39,23 @@ public static class HairKit
             new SKPoint(cx + r.SkullRx * 0.66f + vol * 0.7f, r.SkullY - r.SkullRy + 4 - vol * 0.5f),
             new SKPoint(cx + r.SkullRx + 8 + vol, r.SkullY - 10),
             new SKPoint(cx + o + 2, r.EyeY),
+            new SKPoint(cx + o + (sideY > r.ShoulderY ? 14 : 2), (sideY + r.EyeY) / 2 + (sideY > r.ShoulderY ? 30 : 0)),
             new SKPoint(cx + o - 6, sideY),
         });
+        bool longSides = sideY > r.ShoulderY;
         float tipEdge = r.BrowY - 20; // lowest fringe line in the eye band
         // right side lock tip, then inner edge up along the face
-        p.QuadTo(cx + o - 4, sideY + 18, cx + r.FaceW - 2, sideY + 22);
-        p.QuadTo(cx + r.FaceW - 12, (sideY + r.EyeY) / 2, cx + 78, r.EyeY - 6);
+        if (longSides)
+        {
+            p.QuadTo(cx + o + 4, sideY + 30, cx + o - 14, sideY + 44);
+            p.QuadTo(cx + r.FaceW + 4, sideY - 10, cx + r.FaceW - 4, r.ShoulderY);
+            p.QuadTo(cx + r.FaceW - 10, r.JawY, cx + 78, r.EyeY - 6);
+        }
+        else
+        {
+            p.QuadTo(cx + o - 4, sideY + 18, cx + r.FaceW - 2, sideY + 22);
+            p.QuadTo(cx + r.FaceW - 12, (sideY + r.EyeY) / 2, cx + 78, r.EyeY - 6);
+        }
         p.QuadTo(cx + 76, tipEdge + 6, cx + 74, tipEdge - 14);
         switch (f)
         {
@@ -83,8 +95,17 @@ public static class HairKit
                 break;
         }
         p.QuadTo(cx - 76, tipEdge + 6, cx - 78, r.EyeY - 6);
-        p.QuadTo(cx - r.FaceW + 12, (sideY + r.EyeY) / 2, cx - r.FaceW + 2, sideY + 22);
-        p.QuadTo(cx - o + 4, sideY + 18, cx - o + 6, sideY);
+        if (longSides)
+        {
+            p.QuadTo(cx - r.FaceW + 10, r.JawY, cx - r.FaceW + 4, r.ShoulderY);
+            p.QuadTo(cx - r.FaceW - 4, sideY - 10, cx - o + 14, sideY + 44);
+            p.QuadTo(cx - o - 4, sideY + 30, cx - o + 6, sideY);
+        }
+        else
+        {
+            p.QuadTo(cx - r.FaceW + 12, (sideY + r.EyeY) / 2, cx - r.FaceW + 2, sideY + 22);
+            p.QuadTo(cx - o + 4, sideY + 18, cx - o + 6, sideY);
+        }
         p.Close();
         if (f == Fringe.Bald)
         {
@@ -124,8 +145,8 @@ public static class HairKit
             }
             if (shine)
             {
-                using var sh = D.Stroke(D.A(D.Light(col, 0.65f), 95), 7f);
-                sh.PathEffect = SKPathEffect.CreateDash(new[] { 34f, 16f, 20f, 12f }, 10);
+                using var sh = D.Stroke(D.A(D.Light(col, 0.6f), 80), 8f);
+                sh.PathEffect = SKPathEffect.CreateDash(new[] { 70f, 18f, 36f, 22f }, 20);
                 var band = new SKPath();
                 band.AddArc(new SKRect(r.Cx - r.SkullRx + 8, r.SkullY - r.SkullRy + 22, r.Cx + r.SkullRx - 8, r.SkullY + 40), 200, 140);
                 c.DrawPath(band, sh);

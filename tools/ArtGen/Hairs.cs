@@ -41,7 +41,7 @@ public static class Hairs
             (c, r, k) => HairKit.Back(c, r, k, r.ChinY, 102, 0, 3),
             (c, r, k) =>
             {
-                HairKit.Bun(c, r, k, r.Cx, r.SkullY - r.SkullRy - 26, 50);
+                HairKit.Bun(c, r, k, r.Cx, r.SkullY - r.SkullRy - 4, 44);
                 HairKit.Front(c, r, k, Fringe.Parted, r.JawY - 6, 2);
             }),
         new("Волнистые", "медовые волны ниже плеч", D.Rgb(0xD9A05B),
@@ -77,7 +77,7 @@ public static class Hairs
                 for (int i = 0; i < 16; i++)
                 {
                     float an = MathF.PI * (0.95f + i / 15f * 1.1f);
-                    var ci = D.Ellipse(r.Cx + MathF.Cos(an) * 150 * 0.0f + MathF.Cos(an) * 138, r.SkullY + 30 + MathF.Sin(an) * 150, 52, 52);
+                    var ci = D.Ellipse(r.Cx + MathF.Cos(an) * 138, r.SkullY + 30 + MathF.Sin(an) * 128, 50, 50);
                     cloud = cloud.Op(ci, SKPathOp.Union) ?? cloud;
                 }
                 HairKit.Paint(c, cloud, k, r.SkullY - 130, 440, false, r, 0.15f);
@@ -112,8 +112,8 @@ public static class Hairs
             (c, r, k) =>
             {
                 HairKit.Front(c, r, k, Fringe.Swept, r.JawY, 4);
-                HairKit.Tail(c, r, k, (r.Cx + 88, r.SkullY + 6, 18), (r.Cx + 118, r.EyeY + 110, 32), (r.Cx + 112, 470, 30), (r.Cx + 94, 580, 4));
-                HairKit.Tie(c, r.Cx + 92, r.SkullY + 14, D.Rgb(0xF2D35B), 15);
+                HairKit.Tail(c, r, k, (r.Cx + 100, r.SkullY + 6, 16), (r.Cx + 122, r.EyeY + 110, 32), (r.Cx + 112, 470, 30), (r.Cx + 94, 580, 4));
+                HairKit.Tie(c, r.Cx + 100, r.SkullY + 14, D.Rgb(0xF2D35B), 15);
             }),
         new("Корона из кос", "серебристые волосы с косой-короной", D.Rgb(0xD6DAE4),
             (c, r, k) => HairKit.Back(c, r, k, 440, 132, 4, 5),
@@ -145,7 +145,7 @@ public static class Hairs
         c.Save();
         r.Apply(c);
         c.Save();
-        c.ClipPath(r.Silhouette(10), SKClipOperation.Difference, true);
+        c.ClipPath(r.Silhouette(3), SKClipOperation.Difference, true);
         h.Back(c, r, h.Col);
         c.Restore();
         h.Front(c, r, h.Col);

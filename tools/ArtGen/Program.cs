@@ -22,7 +22,7 @@ public static class Program
                     return 2;
             }
         }
-        if (looks != null) { using var l = Sheet.Looks(); Png.WriteIfChanged(looks, Png.Encode(l)); }
+        if (looks != null) { using var l = Sheet.Looks(); Png.WriteIfChanged(looks, Png.Encode(l)); using var f = Sheet.Faces(); Png.WriteIfChanged(Path.ChangeExtension(looks, ".faces.png"), Png.Encode(f)); using var o = Sheet.One(2, 5, 0); Png.WriteIfChanged(Path.ChangeExtension(looks, ".one.png"), Png.Encode(o)); }
         if (outDir == null && sheet == null && looks != null) return 0;
         if (outDir == null && sheet == null) { Console.Error.WriteLine("ArtGen: give --out DIR and/or --sheet FILE"); return 2; }
 

@@ -74,4 +74,34 @@ public static class Sheet
         src.ScalePixels(dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
         return dst;
     }
+
+    public static SKBitmap One(int race, int hair, int outfit) => Canvas.Portrait(c =>
+    {
+        c.Clear(D.Rgb(0xB8C8D8));
+        Heroine.DrawDressed(c, race, hair, outfit, Emotion.Smile);
+    });
+
+    /// <summary>Review aid: faces of every emotion, cropped and doubled, one row per person.</summary>
+    public static SKBitmap Faces()
+    {
+        var who = new List<string> { "Heroine/telo1|Heroine/evro/", "Heroine/telo2|Heroine/afro/", "Heroine/telo0|Heroine/azia/" };
+        foreach (var n in new[] { "Vika", "Keeper", "Damir", "Zoya" }) who.Add($"Characters/{n}/telo|Characters/{n}/");
+        const int cw = 300, chh = 300;
+        return Canvas.Make(7 * cw, who.Count * chh, c =>
+        {
+            c.Clear(D.Rgb(0x8A9AAA));
+            for (int row = 0; row < who.Count; row++)
+            {
+                var parts = who[row].Split('|');
+                var names = new[] { parts[0] }.Concat(Catalog.Emotions.Select(e => parts[1] + e)).ToList();
+                for (int k = 0; k < names.Count; k++)
+                {
+                    using var b = Catalog.Draw(names[k]);
+                    float top = row >= 3 ? 150 : 40;
+                    if (names[k].Contains("Zoya")) top = 240;
+                    c.DrawBitmap(b, new SKRect(250, top, 550, top + 300), new SKRect(k * cw, row * chh, k * cw + cw, row * chh + chh));
+                }
+            }
+        });
+    }
 }

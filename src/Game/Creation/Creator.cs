@@ -99,5 +99,12 @@ public abstract class Creator : Component
             if (ReferenceEquals(Hair[i], HairObject.sprite)) Screen.SetText(HairNameText, HairName[i]);
     }
 
+    protected void ShowRaceName()
+    {
+        if (RaceObject?.sprite == null) return;
+        for (int i = 0; i < Race.Count && i < RaceName.Count; i++)
+            if (ReferenceEquals(Race[i], RaceObject.sprite)) Screen.SetText(RaceNameText, RaceName[i]);
+    }
+
     protected static void Own(IStore s, Sprite? sprite) { if (sprite != null) s.SetInt(StoryKeys.Owned(s, sprite.name), 1); }
 }

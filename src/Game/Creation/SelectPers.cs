@@ -41,6 +41,8 @@ public sealed class SelectPers : Creator
         var race = Items.LoadLook(Resources, DirForL1, Store.GetString(StoryKeys.Race(Store)), Items.Body, Items.BodyCount);
         if (HairObject != null && hair != null) HairObject.sprite = hair;
         if (RaceObject != null && race != null) RaceObject.sprite = race;
+        ShowHairName();
+        ShowRaceName();
         OpenPanelOfScene();
         Screen.StartAdverts(World);
         Store.SetString(StoryKeys.LoadScene, PendingScene.None);

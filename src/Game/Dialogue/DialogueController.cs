@@ -360,7 +360,7 @@ public abstract class DialogueController : Component
     protected void SetHeader(string? pos)
     {
         var path = HeaderPath(pos);
-        if (path != null && h_diag != null) h_diag.sprite = Resources.LoadSprite(path);
+        if (path != null) SetSprite(h_diag, Resources.LoadSprite(path));
     }
 
     protected static string? Slot(string? pos) => pos is "left_1" or "left_2" or "right_1" or "right_2" ? pos : null;

@@ -2,17 +2,6 @@ using Engine;
 
 namespace Game.Dialogue;
 
-/// <summary>A name plate that shows only while its name text has something in it.</summary>
-public sealed class NamePlate : Component
-{
-    public Text? label;
-
-    public override void Update(float dt)
-    {
-        if (GameObject.GetComponent<Image>() is { } plate) plate.enabled = label != null && label.text.Length > 0;
-    }
-}
-
 /// <summary>
 /// Stacks the shown answer plates upwards so the last one ends at <see cref="bottom"/>,
 /// whatever the number of answers: the choices always sit just above the text panel.

@@ -171,3 +171,14 @@ public sealed class StoryOnly : Component
     public int story = 1;
     public override void Awake() => GameObject.SetActive(StoryKeys.S(Store) == story);
 }
+
+/// <summary>Places its object at a per-story height: rows[S − 1] is its y on the screens of story S.</summary>
+public sealed class StoryRow : Component
+{
+    public float[] rows = [];
+    public override void Awake()
+    {
+        int s = StoryKeys.S(Store);
+        if (s >= 1 && s <= rows.Length) rectTransform.anchoredPosition = new(rectTransform.anchoredPosition.X, rows[s - 1]);
+    }
+}

@@ -46,12 +46,18 @@ public sealed class SceneLoading : Component
     void Step()
     {
         if (load == null || load.isDone) return;
-        Show(load.progress / 0.9f);
+        Show(Share(load.progress));
     }
 
     void Show(float p)
     {
         if (LoadingImg != null) LoadingImg.fillAmount = Math.Clamp(p, 0f, 1f);
-        if (progressText != null) progressText.text = Num.Str((int)Math.Round(p * 100, MidpointRounding.AwayFromZero)) + "%";
+        if (progressText != null) progressText.text = Percent(p);
     }
+
+    /// <summary>The bar's share of a load's progress: a load reports 0.9 just before it switches.</summary>
+    public static float Share(float progress) => progress / 0.9f;
+
+    /// <summary>"47%": the share in percent, rounded to a whole number.</summary>
+    public static string Percent(float share) => Num.Str((int)Math.Round(share * 100, MidpointRounding.AwayFromZero)) + "%";
 }

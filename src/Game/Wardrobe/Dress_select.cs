@@ -58,7 +58,9 @@ public abstract class OutfitChoice : Component
     {
         if (i < 0 || i >= Math.Min(odezda.Length, Outfits)) return;
         if (obr != null) obr.sprite = odezda[i];
-        Screen.SetText(DressName, OutfitName(i));
+        // A scene that names no outfit gets the catalogue's name for its sprite.
+        var name = OutfitName(i);
+        Screen.SetText(DressName, name.Length > 0 ? name : Catalog.OutfitName(odezda[i]?.name));
         pl = Screen.Price(i < pay.Length ? pay[i] : null);
         if (pl > 0 && !Owned(odezda[i]))
         {

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Host;
 using Game.Dialogue;
 
 namespace Game.Tests.Dialogue;

@@ -1,0 +1,67 @@
+using Engine;
+
+namespace Game.Tests.Dialogue;
+
+public class ButtonSceneTests
+{
+    static Engine.Host.HeadlessGame Open(string scene, int candy, bool adverts = true) =>
+        DialogueFixture.Game(scene, s => { s.SetInt("candy", candy); s.SetInt("history_select", 1); }, before: g => g.Ads.IsSupported = adverts);
+
+    [Fact]
+    public void The_markers_show_prices_and_adverts()
+    {
+        var g = Open("b4", 0);
+        Assert.Equal(["Бесплатно", "За конфеты", "За рекламу", "Ещё"], Enumerable.Range(1, 4).Select(k => g.Text($"Canvas/Choices/Choice{k}/Label")));
+        Assert.Equal([false, true, false, true], Enumerable.Range(1, 4).Select(k => g.IsShown($"Canvas/Choices/Choice{k}/Price")));
+        Assert.Equal([false, false, true, false], Enumerable.Range(1, 4).Select(k => g.IsShown($"Canvas/Choices/Choice{k}/Advert")));
+        Assert.Equal("15", g.Text("Canvas/Choices/Choice2/Price/Amount"));
+        Assert.Equal("0", g.Text("Canvas/TopBar/Candy"));
+    }
+
+    [Theory]
+    // choice, candy, adverts supported, scene after, candy after, message
+    [InlineData(1, 0, true, "after_a", 0, null)]
+    [InlineData(2, 15, true, "after_b", 0, null)]
+    [InlineData(2, 14, true, "b4", 14, "NoCandy")]
+    [InlineData(3, 0, true, "after_c", 0, null)]
+    [InlineData(3, 0, false, "b4", 0, "NoReclame")]
+    [InlineData(4, 3, true, "after_end", 0, null)]
+    public void A_choice_is_free_paid_or_watched(int choice, int candy, bool adverts, string scene, int candyAfter, string? message)
+    {
+        var g = Open("b4", candy, adverts);
+        if (adverts) g.Ads.Initialize("x", false);
+        g.Press($"Canvas/Choices/Choice{choice}");
+        g.Step();
+        Assert.Equal(scene, g.Scene);
+        Assert.Equal(candyAfter, g.Store.GetInt("candy"));
+        if (message != null)
+        {
+            Assert.True(g.IsShown("Canvas/MessagePanel/Frame/" + message));
+            g.Press("Canvas/MessagePanel/Frame/Close");
+            Assert.False(g.IsShown("Canvas/MessagePanel"));
+        }
+    }
+
+    [Fact]
+    public void A_choice_bought_once_is_free_for_good()
+    {
+        var g = Open("b4", 20);
+        g.Press("Canvas/Choices/Choice2");
+        Assert.Equal(1, g.Store.GetInt("b4_1"));
+        g.Load("b4");
+        Assert.False(g.IsShown("Canvas/Choices/Choice2/Price"));
+        g.Press("Canvas/Choices/Choice2");
+        g.Step();
+        Assert.Equal("after_b", g.Scene);
+        Assert.Equal(5, g.Store.GetInt("candy"));
+    }
+
+    [Fact]
+    public void A_fourth_choice_that_is_not_given_does_not_show()
+    {
+        var g = Open("b4_three", 0);
+        Assert.True(g.IsShown("Canvas/Choices/Choice3"));
+        Assert.False(g.IsShown("Canvas/Choices/Choice4"));
+        Assert.False(g.Store.HasKey("b4_three_3"));
+    }
+}

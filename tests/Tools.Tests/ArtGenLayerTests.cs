@@ -1,0 +1,161 @@
+using System.Collections.Concurrent;
+using ArtGen;
+using SkiaSharp;
+
+namespace Tools.Tests;
+
+/// <summary>Alpha statistics of one layer, cached: the heroine's layers are drawn once per test run.</summary>
+public sealed class LayerStats
+{
+    public readonly int W, H;
+    readonly byte[] _alpha;
+
+    public LayerStats(SKBitmap b)
+    {
+        W = b.Width; H = b.Height;
+        var px = b.GetPixelSpan();
+        _alpha = new byte[W * H];
+        for (int i = 0; i < _alpha.Length; i++) _alpha[i] = px[4 * i + 3];
+    }
+
+    public byte A(int x, int y) => _alpha[y * W + x];
+
+    public bool AnyOpaque(int x0, int y0, int x1, int y1, byte min = 8) => FirstOpaque(x0, y0, x1, y1, min) != null;
+
+    public (int x, int y)? FirstOpaque(int x0, int y0, int x1, int y1, byte min = 8)
+    {
+        for (int y = Math.Max(0, y0); y < Math.Min(H, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(W, x1); x++)
+                if (_alpha[y * W + x] >= min) return (x, y);
+        return null;
+    }
+
+    /// <summary>First opaque column going outward from x along row y, or -1.</summary>
+    public int EdgeFrom(int x, int y, int dir, int maxDist, byte min = 128)
+    {
+        for (int d = 0; d < maxDist; d++)
+        {
+            int xx = x + dir * d;
+            if (xx < 0 || xx >= W) break;
+            if (_alpha[y * W + xx] >= min) return xx;
+        }
+        return -1;
+    }
+
+    /// <summary>Horizontal centre of mass of the alpha in rows y0..y1.</summary>
+    public double ComX(int y0, int y1)
+    {
+        double sum = 0, wx = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = 0; x < W; x++) { int a = _alpha[y * W + x]; sum += a; wx += a * x; }
+        return sum == 0 ? double.NaN : wx / sum;
+    }
+
+    static readonly ConcurrentDictionary<string, LayerStats> Cache = new();
+    public static LayerStats Of(string path) => Cache.GetOrAdd(path, p => { using var b = Catalog.Draw(p); return new LayerStats(b); });
+}
+
+public class ArtGenLayerTests
+{
+    static readonly Rig R = Heroine.Rig();
+
+    public static IEnumerable<object[]> Looks()
+    {
+        for (int race = 0; race < 3; race++)
+            for (int hair = 0; hair < 15; hair++)
+                for (int outfit = 0; outfit < 15; outfit++)
+                    yield return new object[] { race, hair, outfit };
+    }
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void Heroine_layers_stack_on_one_anchor(int race, int hair, int outfit)
+    {
+        var body = LayerStats.Of($"Heroine/telo{race}");
+        var h = LayerStats.Of($"Heroine/hair{hair}");
+        var o = LayerStats.Of($"Heroine/plat{outfit}");
+        foreach (var l in new[] { body, h, o })
+        {
+            Assert.Equal((Rig.W, Rig.H), (l.W, l.H));
+            // nothing cut by the left, right or top edge
+            Assert.False(l.AnyOpaque(0, 0, 2, l.H), "touches the left edge");
+            Assert.False(l.AnyOpaque(l.W - 2, 0, l.W, l.H), "touches the right edge");
+            Assert.False(l.AnyOpaque(0, 0, l.W, 2), "touches the top edge");
+        }
+        // feet stand on the bottom edge
+        Assert.True(body.AnyOpaque(0, Rig.H - 20, Rig.W, Rig.H));
+
+        // the hair frames the face: the opening at eye level is centred on the body's head
+        int headTop = (int)(R.SkullY - R.SkullRy - 10), eyeLine = (int)R.EyeY;
+        double bodyHead = body.ComX(headTop, eyeLine);
+        int left = h.EdgeFrom((int)R.Cx, eyeLine, -1, 160), right = h.EdgeFrom((int)R.Cx, eyeLine, 1, 160);
+        Assert.True(left > 0 && right > 0, "hair does not frame the face at eye level");
+        Assert.InRange((left + right) / 2.0 - bodyHead, -4, 4);
+        int torso0 = (int)R.ShoulderY + 20, torso1 = (int)R.HipY;
+        Assert.InRange(o.ComX(torso0, torso1) - body.ComX(torso0, torso1), -6, 6);
+
+        // the outfit dresses the torso where the body has it
+        foreach (var (x, y) in new[] { (R.Cx, R.ChestY), (R.Cx, R.WaistY), (R.Cx - 40, R.WaistY + 40), (R.Cx + 40, R.WaistY + 40) })
+        {
+            Assert.True(body.A((int)x, (int)y) > 200);
+            Assert.True(o.A((int)x, (int)y) > 200, $"outfit misses the torso at {x},{y}");
+        }
+        // the shoulder line: the outfit reaches the body's shoulders
+        Assert.True(o.AnyOpaque((int)(R.Cx - R.ShoulderW + 20), (int)R.ShoulderY, (int)(R.Cx - R.ShoulderW + 40), (int)R.ShoulderY + 30, 200));
+        Assert.True(o.AnyOpaque((int)(R.Cx + R.ShoulderW - 40), (int)R.ShoulderY, (int)(R.Cx + R.ShoulderW - 20), (int)R.ShoulderY + 30, 200));
+    }
+
+    public static IEnumerable<object[]> Layers() =>
+        Enumerable.Range(0, 15).SelectMany(i => new[] { new object[] { $"Heroine/hair{i}" }, new object[] { $"Heroine/plat{i}" }, new object[] { $"DressEp1/plat{i}" } });
+
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void Hair_and_outfits_never_cover_eyes_brows_or_mouth(string path)
+    {
+        var l = LayerStats.Of(path);
+        int x0 = (int)(R.Cx - R.EyeDx - R.EyeW - 6), x1 = (int)(R.Cx + R.EyeDx + R.EyeW + 6);
+        var eyes = l.FirstOpaque(x0, (int)R.BrowY - 12, x1, (int)R.EyeY + 20, 40);
+        Assert.True(eyes == null, $"covers the eyes or brows at {eyes}");
+        var mouth = l.FirstOpaque((int)R.Cx - 22, (int)R.MouthY - 8, (int)R.Cx + 22, (int)R.MouthY + 16, 40);
+        Assert.True(mouth == null, $"covers the mouth at {mouth}");
+    }
+
+    [Fact]
+    public void Race_bodies_share_one_silhouette()
+    {
+        var a = LayerStats.Of("Heroine/telo0");
+        foreach (var other in new[] { "Heroine/telo1", "Heroine/telo2", "Heroine/azia/anger", "Heroine/afro/smile" })
+        {
+            var b = LayerStats.Of(other);
+            int differ = 0;
+            for (int y = 0; y < Rig.H; y += 2)
+                for (int x = 0; x < Rig.W; x += 2)
+                    if ((a.A(x, y) > 128) != (b.A(x, y) > 128)) differ++;
+            Assert.True(differ < 200, $"{other} differs from telo0 in {differ} silhouette samples");
+        }
+    }
+
+    [Fact]
+    public void Hair_styles_and_outfits_look_different_from_each_other()
+    {
+        static int Diff(LayerStats a, LayerStats b)
+        {
+            int d = 0;
+            for (int y = 0; y < Rig.H; y += 3)
+                for (int x = 0; x < Rig.W; x += 3)
+                    if ((a.A(x, y) > 128) != (b.A(x, y) > 128)) d++;
+            return d;
+        }
+        foreach (var kind in new[] { "hair", "plat" })
+            for (int i = 0; i < 15; i++)
+                for (int j = i + 1; j < 15; j++)
+                {
+                    using var bi = Catalog.Draw($"Heroine/{kind}{i}");
+                    using var bj = Catalog.Draw($"Heroine/{kind}{j}");
+                    // shape or colour must differ visibly
+                    int shape = Diff(LayerStats.Of($"Heroine/{kind}{i}"), LayerStats.Of($"Heroine/{kind}{j}"));
+                    double colour = ArtGenFaceTests.MeanDiff(bi, bj, new SKRectI(0, 0, Rig.W, Rig.H), 4);
+                    Assert.True(shape > 300 || colour > 6, $"{kind}{i} and {kind}{j} look alike (shape {shape}, colour {colour:F1})");
+                }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Window.Tests;
+
+/// <summary>
+/// Launches the real game in a window (needs an X display: .ci/run starts Xvfb) and reads
+/// back the PNG it saves. Without a display these return early and say so.
+/// </summary>
+public class WindowScreenshotTests(ITestOutputHelper output) : IDisposable
+{
+    readonly string work = Directory.CreateTempSubdirectory("sg-window-").FullName;
+
+    public void Dispose() { try { Directory.Delete(work, true); } catch (IOException) { } }
+
+    bool NoDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        output.WriteLine("skipped: no DISPLAY (run under Xvfb)");
+        return true;
+    }
+
+    /// <summary>The probe fixture beside the real fonts, as a content folder of its own.</summary>
+    string FixtureContent()
+    {
+        var dir = Path.Combine(work, "content");
+        Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "content"), dir);
+        Copy(Repo.Fonts, Path.Combine(dir, "fonts"));
+        return dir;
+    }
+
+    static void Copy(string from, string to)
+    {
+        foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var dest = Path.Combine(to, Path.GetRelativePath(from, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+            File.Copy(f, dest, true);
+        }
+    }
+
+    (int code, string log) RunGame(string? content, params string[] args)
+    {
+        var exe = typeof(Desktop.Program).Assembly.Location;
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(Path.Combine(work, "data"));
+        psi.ArgumentList.Add("--silent");
+        psi.Environment["STORYGAME_CONTENT"] = content ?? Repo.Content;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var outp = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(90_000)) { p.Kill(true); throw new TimeoutException("the game did not exit after its screenshot"); }
+        var log = err.Result + outp.Result;
+        output.WriteLine(log);
+        return (p.ExitCode, log);
+    }
+
+    sealed unsafe class Png : IDisposable
+    {
+        Raylib_cs.Image img;
+        public Png(string file)
+        {
+            Assert.True(File.Exists(file), "no screenshot at " + file);
+            img = Raylib.LoadImage(file);
+            Assert.True(img.Data != null, "screenshot does not decode");
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        }
+        public int Width => img.Width;
+        public int Height => img.Height;
+        public (byte r, byte g, byte b) At(int x, int y)
+        {
+            var p = (byte*)img.Data + (y * img.Width + x) * 4;
+            return (p[0], p[1], p[2]);
+        }
+        public IEnumerable<(byte r, byte g, byte b)> Area(int x0, int y0, int x1, int y1)
+        {
+            for (int y = y0; y < y1; y++) for (int x = x0; x < x1; x++) yield return At(x, y);
+        }
+        public void Dispose() => Raylib.UnloadImage(img);
+    }
+
+    static bool Near((byte r, byte g, byte b) a, (int r, int g, int b) e, int tol = 12) =>
+        Math.Abs(a.r - e.r) <= tol && Math.Abs(a.g - e.g) <= tol && Math.Abs(a.b - e.b) <= tol;
+
+    static readonly (int, int, int) Background = (0x20, 0x40, 0x60), Black = (0, 0, 0);
+
+    [Theory]
+    [InlineData(800, 960, 130, 0)]   // wider than 9:16: bars left and right
+    [InlineData(540, 1200, 0, 120)]  // taller: bars above and below
+    public void The_canvas_is_letterboxed_and_every_layer_lands_where_the_scene_puts_it(int w, int h, int barX, int barY)
+    {
+        if (NoDisplay()) return;
+        var shot = Path.Combine(work, "probe.png");
+        var (code, log) = RunGame(FixtureContent(), "--scene", "probe", "--size", $"{w}x{h}", "--screenshot", shot);
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("fault:", log);
+        using var png = new Png(shot);
+        Assert.Equal((w, h), (png.Width, png.Height));
+        const float s = 0.5f;
+        (int x, int y) C(float cx, float cy) => (barX + (int)(cx * s), barY + (int)(cy * s));
+
+        // Bars are black, the canvas edge starts right after them.
+        if (barX > 0)
+        {
+            Assert.All(png.Area(0, 0, barX - 1, h), p => Assert.True(Near(p, Black, 2)));
+            Assert.All(png.Area(w - barX + 1, 0, w, h), p => Assert.True(Near(p, Black, 2)));
+        }
+        if (barY > 0)
+        {
+            Assert.All(png.Area(0, 0, w, barY - 1), p => Assert.True(Near(p, Black, 2)));
+            Assert.All(png.Area(0, h - barY + 1, w, h), p => Assert.True(Near(p, Black, 2)));
+        }
+        var (x0, y0) = C(4, 4); var (x1, y1) = C(1076, 1916);
+        Assert.True(Near(png.At(x0, y0), Background) && Near(png.At(x1, y1), Background), "canvas corners keep the background");
+
+        // Text: white pixels inside the label's box, none in the band above it.
+        var (tx0, ty0) = C(100, 500); var (tx1, ty1) = C(980, 800);
+        int white = png.Area(tx0, ty0, tx1, ty1).Count(p => p.r > 200 && p.g > 200 && p.b > 200);
+        Assert.True(white > 300, $"only {white} text pixels in the label box");
+        var (ax0, ay0) = C(100, 300); var (ax1, ay1) = C(980, 480);
+        Assert.All(png.Area(ax0, ay0, ax1, ay1), p => Assert.True(Near(p, Background)));
+        // Crisp text has solid cores, not a grey smear: many pixels are nearly pure white.
+        int solid = png.Area(tx0, ty0, tx1, ty1).Count(p => p.r > 245 && p.g > 245 && p.b > 245);
+        Assert.True(solid > white / 3, $"text looks blurred: {solid} solid of {white}");
+
+        // The 2:1 sprite kept its aspect: red left half, blue right half, background above and below.
+        Assert.True(Near(png.At(C(390, 1600).x, C(390, 1600).y), (220, 30, 30), 20), "left half red");
+        Assert.True(Near(png.At(C(690, 1600).x, C(690, 1600).y), (30, 60, 220), 20), "right half blue");
+        Assert.True(Near(png.At(C(540, 1330).x, C(540, 1330).y), Background), "above the fitted sprite");
+        Assert.True(Near(png.At(C(540, 1870).x, C(540, 1870).y), Background), "below the fitted sprite");
+
+        // The mask clips the wide green bar to its own 200-pixel window.
+        Assert.True(Near(png.At(C(200, 1100).x, C(200, 1100).y), (0, 255, 0)), "inside the mask");
+        Assert.True(Near(png.At(C(500, 1100).x, C(500, 1100).y), Background), "outside the mask");
+        Assert.True(Near(png.At(C(50, 1100).x, C(50, 1100).y), Background), "left of the mask");
+    }
+
+    [Fact]
+    public void The_demo_scene_draws_a_full_screen_without_faults()
+    {
+        if (NoDisplay()) return;
+        if (!File.Exists(Path.Combine(Repo.Content, "resources", "UI", "button.png")))
+        {
+            output.WriteLine("skipped: the pictures are not generated (built with SKIP_CONTENTGEN=1)");
+            return;
+        }
+        var shot = Path.Combine(work, "demo.png");
+        var (code, log) = RunGame(null, "--scene", "demo", "--fresh", "--screenshot", shot);
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("fault:", log);
+        using var png = new Png(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < png.Height; y += 3) for (int x = 0; x < png.Width; x += 3) colours.Add(png.At(x, y));
+        Assert.True(colours.Count > 500, $"only {colours.Count} colours: the screen looks blank");
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_with_a_message()
+    {
+        var (code, log) = RunGame(FixtureContent(), "--scene", "nowhere", "--screenshot", Path.Combine(work, "x.png"));
+        Assert.Equal(2, code);
+        Assert.Contains("no scene 'nowhere'", log);
+    }
+}
