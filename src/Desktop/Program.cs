@@ -56,7 +56,7 @@ public static class Program
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestStop(); });
             using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestStop(); });
             int code = window.Run();
-            log.Write($"quit: {window.FramesRun} frames, {window.FramesDrawn} drawn");
+            log.Write($"quit: {window.FramesRun} frames, {window.FramesDrawn} drawn, {window.Polls} extra polls");
             return code;
         }
         finally

@@ -1,7 +1,27 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Decoding a 1080×1920 PNG takes 8 MB of C heap that glibc keeps after it is freed;
+/// trimming once a screen is still gives it back to the system.
+/// </summary>
+static partial class NativeHeap
+{
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    static bool unavailable;
+
+    public static void Trim()
+    {
+        if (unavailable || !OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { unavailable = true; }
+    }
+}
 
 public sealed class WindowOptions
 {
@@ -21,7 +41,7 @@ public sealed class WindowOptions
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    const double FrameTime = 1.0 / 60;
+    const double FrameTime = 1.0 / 60, PollTime = 0.008;
     const int SettleFrames = 20, SettleMin = 10, ScreenshotLimit = 360;
 
     readonly World world;
@@ -33,6 +53,7 @@ public sealed class GameWindow : IDisposable
     volatile bool stopRequested;
     public long FramesRun { get; private set; }
     public long FramesDrawn { get; private set; }
+    public long Polls { get; private set; }
 
     public GameWindow(World world, WindowOptions options, Action<string> log)
     {
@@ -57,7 +78,8 @@ public sealed class GameWindow : IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0, next = 0;
         ulong lastSig = 0;
-        bool forceDraw = true, wasFocused = Raylib.IsWindowFocused();
+        forceDraw = true;
+        wasFocused = Raylib.IsWindowFocused();
         int stillFrames = 0;
         int exitCode = 0;
         while (!stopRequested && !world.QuitRequested && !Raylib.WindowShouldClose())
@@ -66,14 +88,9 @@ public sealed class GameWindow : IDisposable
             float dt = (float)Math.Clamp(now - last, 0, 0.1);
             last = now;
 
-            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-            var view = Viewport.Fit(w, h, world.CanvasWidth, world.CanvasHeight);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) { Raylib.ToggleBorderlessWindowed(); forceDraw = true; }
-            if (Raylib.IsWindowResized()) forceDraw = true;
-            bool focused = Raylib.IsWindowFocused();
-            if (focused != wasFocused) { forceDraw = true; wasFocused = focused; }
+            var view = View();
+            if (f11) { Raylib.ToggleBorderlessWindowed(); forceDraw = true; f11 = false; }
 
-            InputReader.Read(world.Input, view);
             world.Frame(dt);
             FramesRun++;
             music.Update(world);
@@ -81,6 +98,7 @@ public sealed class GameWindow : IDisposable
             var sig = DrawSignature.Of(drawList);
             bool changed = sig != lastSig;
             stillFrames = changed ? 0 : stillFrames + 1;
+            if (stillFrames == 30) NativeHeap.Trim(); // the screen settled: hand back the decode buffers of its pictures
 
             bool shoot = options.ScreenshotFile != null && (options.ScreenshotFrame is { } f
                 ? FramesRun >= f
@@ -98,14 +116,38 @@ public sealed class GameWindow : IDisposable
                 if (shoot) break;
             }
             else Raylib.PollInputEvents();
+            AfterPoll();
 
-            // Sleep to the next tick; if far behind (a long load), start the clock again from now.
+            // Wait for the next tick. While the pointer is over the window, poll every few
+            // milliseconds so that a short click (press and release between two frames) is
+            // still seen as both; otherwise one poll a frame is enough.
             next += FrameTime;
-            double wait = next - clock.Elapsed.TotalSeconds;
-            if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
-            else if (wait < -0.25) next = clock.Elapsed.TotalSeconds;
+            // Thread.Sleep counts whole milliseconds: under one left, the frame starts a little early.
+            for (double wait; (wait = next - clock.Elapsed.TotalSeconds) >= 0.001;)
+            {
+                bool pointerIn = Raylib.IsCursorOnScreen();
+                Thread.Sleep(Math.Max(1, (int)(Math.Min(wait, pointerIn ? PollTime : wait) * 1000)));
+                Raylib.PollInputEvents();
+                AfterPoll();
+                Polls++;
+            }
+            if (next < clock.Elapsed.TotalSeconds - 0.25) next = clock.Elapsed.TotalSeconds; // far behind (a long load): no catch-up burst
         }
         return exitCode;
+    }
+
+    bool forceDraw, wasFocused, f11;
+
+    Viewport View() => Viewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), world.CanvasWidth, world.CanvasHeight);
+
+    /// <summary>What one event poll brought: input for the coming frame, and window changes that need a redraw.</summary>
+    void AfterPoll()
+    {
+        InputReader.Read(world.Input, View());
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) f11 = true;
+        if (Raylib.IsWindowResized()) forceDraw = true;
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != wasFocused) { forceDraw = true; wasFocused = focused; }
     }
 
     bool SaveScreenshot(string file)

@@ -45,6 +45,7 @@ public sealed class Renderer : IDisposable
         }
         Raylib.EndScissorMode();
         Fonts.EndDraw();
+        Textures.EndDraw();
         if (layouts.Count > 400) layouts.Clear();
     }
 
@@ -54,6 +55,15 @@ public sealed class Renderer : IDisposable
     {
         if (c.color.A == 0) return;
         var r = view.ToScreen(c.rect);
+        float fill = c.kind == DrawKind.Rect ? Math.Clamp(c.fill, 0f, 1f) : 1f;
+        if (fill <= 0) return;
+        if (fill < 1)
+        {
+            // A plain bar fills like a picture would: from the left, from the bottom, or clockwise.
+            if (c.fillMethod == FillMethod.Horizontal) r = r with { W = r.W * fill };
+            else if (c.fillMethod == FillMethod.Vertical) r = new RectF(r.X, r.Y + r.H * (1 - fill), r.W, r.H * fill);
+            else { DrawRadial(Raylib.GetShapesTexture(), r, fill, Col(c.color)); return; }
+        }
         Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.W, r.H), Col(c.color));
     }
 
@@ -92,7 +102,7 @@ public sealed class Renderer : IDisposable
         var dst = view.ToScreen(Fit(c.rect, c.sprite.width, c.sprite.height, c.preserveAspect));
         if (dst.W < 0.5f || dst.H < 0.5f) return;
         var e = Textures.Get(c.sprite, dst.W, dst.H);
-        if (e == null) { DrawRect(new DrawCmd { rect = c.rect, color = c.color.WithAlpha(0.25f) }); return; }
+        if (e == null) { DrawRect(new DrawCmd { kind = DrawKind.Image, rect = c.rect, color = c.color.WithAlpha(0.25f) }); return; }
         var tint = Col(c.color);
         float tw = e.Width, th = e.Height;
         if (fill >= 1 || (c.fillMethod == FillMethod.Radial && fill >= 0.999f))

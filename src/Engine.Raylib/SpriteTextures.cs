@@ -15,7 +15,11 @@ public sealed class SpriteTextures : IDisposable
         public Texture2D Texture;
         public int Width, Height;
         public bool Failed;
+        public long LastUsed;
     }
+
+    const int KeepDraws = 600; // a picture not drawn for this many redraws (another scene) goes back to disk
+    long draws;
 
     readonly Action<string> log;
     readonly List<Sprite> loaded = new();
@@ -28,7 +32,7 @@ public sealed class SpriteTextures : IDisposable
     {
         var e = s.native as Entry;
         if (e is { Failed: true }) return null;
-        if (e != null && !NeedsLarger(e, s, drawW, drawH)) return e;
+        if (e != null && !NeedsLarger(e, s, drawW, drawH)) { e.LastUsed = draws; return e; }
         var fresh = Load(s, drawW, drawH);
         if (fresh == null)
         {
@@ -39,6 +43,7 @@ public sealed class SpriteTextures : IDisposable
         if (e != null) { Raylib.UnloadTexture(e.Texture); BytesOnGpu -= (long)e.Width * e.Height * 4; }
         else loaded.Add(s);
         s.native = fresh;
+        fresh.LastUsed = draws;
         BytesOnGpu += (long)fresh.Width * fresh.Height * 4;
         return fresh;
     }
@@ -74,6 +79,22 @@ public sealed class SpriteTextures : IDisposable
             return new Entry { Texture = tex, Width = img.Width, Height = img.Height };
         }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    public int Count => loaded.Count;
+
+    /// <summary>Called once per drawn frame: textures of scenes left behind are let go.</summary>
+    public void EndDraw()
+    {
+        if (++draws % 120 != 0) return;
+        for (int i = loaded.Count - 1; i >= 0; i--)
+            if (loaded[i].native is Entry { Failed: false } e && draws - e.LastUsed > KeepDraws)
+            {
+                Raylib.UnloadTexture(e.Texture);
+                BytesOnGpu -= (long)e.Width * e.Height * 4;
+                loaded[i].native = null;
+                loaded.RemoveAt(i);
+            }
     }
 
     public void Dispose()

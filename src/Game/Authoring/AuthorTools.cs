@@ -28,7 +28,8 @@ public static class AuthorTools
             }
             case "playtest":
             {
-                var result = Playtester.Run(content, Console.WriteLine);
+                Num.TryInt(Option(args, "--story"), out var only);
+                var result = Playtester.Run(content, Console.WriteLine, only);
                 Console.WriteLine(result.Ok ? "playtest: ok" : "playtest: FAILED");
                 return result.Ok ? 0 : 1;
             }

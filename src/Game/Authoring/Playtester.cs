@@ -15,6 +15,9 @@ public sealed class PlaytestResult
     public readonly List<string> Economy = new();
     public readonly List<string> Truncated = new();
     public readonly HashSet<string> Visited = new();
+    public Action<string> Print = _ => { };
+    public void Error(string s) { Errors.Add(s); Print("ошибка: " + s); }
+    public void DeadEnd(string s) { DeadEnds.Add(s); Print("тупик: " + s); }
     public IReadOnlyDictionary<string, object>? FinalStore;
 }
 
@@ -29,13 +32,14 @@ public static class Playtester
     /// <summary>Buttons the playtest never presses: they leave the story, not play it.</summary>
     static readonly HashSet<string> Leaving = ["dress", "to_menu", "Quit", "Exit", "exit", "ToMenu", "BackToMenu"];
     const int MaxStatesPerScene = 160;
-    const int MaxEntriesPerScene = 3;
+    const int MaxEntriesPerScene = 5;
+    const int MaxPresses = 300;
     const int EndsCarried = 3;
 
-    public static PlaytestResult Run(string contentDir, Action<string>? print = null)
+    public static PlaytestResult Run(string contentDir, Action<string>? print = null, int onlyStory = 0)
     {
         print ??= _ => { };
-        var result = new PlaytestResult();
+        var result = new PlaytestResult { Print = print };
         var store = new MemoryStore();
         var clock = new FakeClock();
         // The first start of the menu writes the defaults of a new player.
@@ -46,6 +50,7 @@ public static class Playtester
 
         foreach (var (story, count) in Validator.Series)
         {
+            if (onlyStory != 0 && story != onlyStory) continue;
             var ends = new List<IReadOnlyDictionary<string, object>> { start };
             for (int e = 1; e <= count; e++)
             {
@@ -65,10 +70,9 @@ public static class Playtester
             start = ends[0];
         }
         foreach (var s in scenes)
-            if (Validator.EpisodeScene().IsMatch(s) && !result.Visited.Contains(s)) result.Unreachable.Add(s);
+            if (Validator.EpisodeScene().IsMatch(s) && !result.Visited.Contains(s) && (onlyStory == 0 || s.StartsWith($"h{onlyStory}_", StringComparison.Ordinal)))
+                result.Unreachable.Add(s);
         result.FinalStore = start;
-        foreach (var x in result.Errors) print("ошибка: " + x);
-        foreach (var x in result.DeadEnds) print("тупик: " + x);
         foreach (var x in result.Unreachable) print("недостижима: " + x);
         foreach (var x in result.Unfinished) print("не пройдена: " + x);
         foreach (var x in result.Truncated) print("перебор урезан: " + x);
@@ -106,7 +110,7 @@ public static class Playtester
         foreach (var s in starts)
         {
             var g = NewGame(contentDir, s, clock, rich);
-            if (!SeriesStart.Start(g, story, series, out var why)) { result.Errors.Add($"{label}: старт серии: {why}"); continue; }
+            if (!SeriesStart.Start(g, story, series, out var why)) { result.Error($"{label}: старт серии: {why}"); continue; }
             queue.Enqueue((g.Scene, g.Store.Snapshot(), Get(s, StoryKeys.Candy) - g.Store.GetInt(StoryKeys.Candy), 0));
         }
         while (queue.Count > 0)
@@ -114,13 +118,7 @@ public static class Playtester
             var (scene, store, spent, adverts) = queue.Dequeue();
             if (scene == "results")
             {
-                var g = NewGame(contentDir, store, clock, rich);
-                g.Load("results"); Settle(g, "results");
-                var back = Candidates(g).FirstOrDefault();
-                if (back == null) { result.DeadEnds.Add($"{label}: results: нет кнопки в меню"); continue; }
-                g.Press(back); Settle(g, "results");
-                if (g.Scene != "menu") result.Errors.Add($"{label}: results → {g.Scene}");
-                ends.Add(new End(g.Store.Snapshot(), spent, adverts));
+                ends.Add(new End(store, spent, adverts));
                 continue;
             }
             var key = scene + "|" + StoreKey(store);
@@ -154,60 +152,83 @@ public static class Playtester
             var g = NewGame(contentDir, entry, clock, rich);
             g.Load(scene);
             Settle(g, scene);
-            int adverts = 0;
-            foreach (var p in seq) adverts += PressSettled(g, p, scene, rich);
+            int adverts = 0, candyLeft = candy0;
+            foreach (var p in seq) adverts += PressSettled(g, p, scene, rich, ref candyLeft);
             // Follow single-way stretches in place; branch where there is a choice.
             while (true)
             {
                 if (g.Scene != scene)
                 {
-                    if (g.Scene == "error") result.Errors.Add($"{label}: {scene} после [{string.Join(", ", seq.TakeLast(3))}]: {g.World.FaultMessage}");
+                    if (g.Scene == "error") result.Error($"{label}: {scene} после [{string.Join(", ", seq.TakeLast(3))}]: {g.World.FaultMessage}");
+                    else if (g.Scene == "results")
+                    {
+                        // The results screen pays and advances once: finish it in this very game.
+                        if (LeaveResults(g, result, label) && exitKeys.Add("results|" + StoreKey(g.Store.Snapshot())))
+                            exits.Add(new Exit("results", g.Store.Snapshot(), candy0 - candyLeft, adverts));
+                    }
                     else if (exitKeys.Add(g.Scene + "|" + StoreKey(g.Store.Snapshot())))
-                        exits.Add(new Exit(g.Scene, g.Store.Snapshot(), candy0 - g.Store.GetInt(StoryKeys.Candy), adverts));
+                        exits.Add(new Exit(g.Scene, g.Store.Snapshot(), candy0 - candyLeft, adverts));
                     break;
                 }
                 if (!seen.Add(Signature(g))) break;
+                if (seen.Count >= MaxStatesPerScene || seq.Count > MaxPresses) { result.Truncated.Add($"{label}: {scene}"); result.Print($"перебор урезан: {label}: {scene} [{string.Join(", ", seq.TakeLast(4))}]"); queue.Clear(); break; }
                 var cands = Candidates(g);
-                if (cands.Count == 0) { result.DeadEnds.Add($"{label}: {scene}: нечего нажать после [{string.Join(", ", seq.TakeLast(3))}]"); break; }
+                if (cands.Count == 0) { result.DeadEnd($"{label}: {scene}: нечего нажать после [{string.Join(", ", seq.TakeLast(3))}]"); break; }
                 for (int i = 1; i < cands.Count; i++) queue.Enqueue([.. seq, cands[i]]);
                 seq = [.. seq, cands[0]];
-                adverts += PressSettled(g, cands[0], scene, rich);
+                adverts += PressSettled(g, cands[0], scene, rich, ref candyLeft);
             }
         }
         return exits;
     }
 
-    static int PressSettled(HeadlessGame g, string path, string scene, bool rich)
+    static bool LeaveResults(HeadlessGame g, PlaytestResult result, string label)
+    {
+        Settle(g, "results");
+        var back = Candidates(g, leaving: true).FirstOrDefault();
+        if (back == null) { result.DeadEnd($"{label}: results: нет кнопки в меню"); return false; }
+        g.Press(back);
+        Settle(g, "results");
+        if (g.Scene != "menu") { result.Error($"{label}: results → {g.Scene}"); return false; }
+        return true;
+    }
+
+    /// <summary>Presses and settles; <paramref name="candyLeft"/> is the balance in the last frame before the scene changed.</summary>
+    static int PressSettled(HeadlessGame g, string path, string scene, bool rich, ref int candyLeft)
     {
         int shown = g.Ads.Shown;
+        candyLeft = g.Store.GetInt(StoryKeys.Candy);
         if (g.Find(path) is { } o && o.GetComponent<Button>() is { } b && b.IsActiveAndEnabled && b.interactable) b.Click();
-        Settle(g, scene);
+        candyLeft = Settle(g, scene, candyLeft);
         return g.Ads.Shown - shown;
     }
 
     /// <summary>Steps until the screen is ready for the next press, the scene changes, or 5 s pass.</summary>
-    internal static void Settle(HeadlessGame g, string scene)
+    /// <summary>Steps until the screen is ready for the next press, the scene changes, or 5 s pass; returns the candy of the last frame in the scene.</summary>
+    internal static int Settle(HeadlessGame g, string scene, int candy = 0)
     {
         const float dt = 1f / 30f;
         for (float t = 0; t < 5f; t += dt)
         {
+            if (g.Scene == scene) candy = g.Store.GetInt(StoryKeys.Candy);
             g.Step(1, dt);
             if (g.Ads.Playing) g.SkipAdvert();
-            if (g.Scene != scene) { g.Step(3, dt); return; }
-            if (t >= 0.6f && !g.World.FindAll<Animator>().Any(a => a.IsPlaying && !IsLoop(a)) && Candidates(g).Count > 0) return;
+            if (g.Scene != scene) { g.Step(3, dt); return candy; }
+            if (t >= 0.6f && !g.World.FindAll<Animator>().Any(a => a.IsPlaying && !IsLoop(a)) && Candidates(g).Count > 0) return g.Store.GetInt(StoryKeys.Candy);
         }
+        return g.Store.GetInt(StoryKeys.Candy);
     }
 
     static bool IsLoop(Animator a) => a.clips.TryGetValue(a.current, out var c) && c.loop;
 
     /// <summary>Paths of the buttons a player could press now: shown, interactable, not covered.</summary>
-    internal static List<string> Candidates(HeadlessGame g)
+    internal static List<string> Candidates(HeadlessGame g, bool leaving = false)
     {
         var list = new List<string>();
         foreach (var b in g.World.FindAll<Button>())
         {
             if (!b.interactable || !b.enabled) continue;
-            if (b.onClick.Any(c => Leaving.Contains(c.call[(c.call.LastIndexOf('.') + 1)..]))) continue;
+            if (!leaving && b.onClick.Any(c => Leaving.Contains(c.call[(c.call.LastIndexOf('.') + 1)..]))) continue;
             var hit = g.World.HitTest(b.rectTransform.ScreenRect.Center);
             if (hit?.GetComponentInParent<Button>() != b) continue;
             list.Add(b.GameObject.Path);
@@ -220,7 +241,8 @@ public static class Playtester
         var sb = new StringBuilder(g.Scene);
         foreach (var t in g.World.FindAll<Text>()) sb.Append('|').Append(t.text);
         foreach (var c in Candidates(g)) sb.Append('#').Append(c);
-        sb.Append('$').Append(StoreKey(g.Store.Snapshot()));
+        // Only the balance: a refused answer may still count its stat, which changes nothing on screen.
+        sb.Append('$').Append(g.Store.GetInt(StoryKeys.Candy));
         return sb.ToString();
     }
 

@@ -61,7 +61,7 @@ public sealed class Reward : Component
             }
             else if (left <= 0 && TextTime != null)
             {
-                long secs = timeSpan.Ticks / TimeSpan.TicksPerSecond;
+                long secs = Math.Min(timeSpan.Ticks / TimeSpan.TicksPerSecond, 24 * 3600 - 1);
                 TextTime.text = Ticks.Two(secs / 3600) + ":" + Ticks.Two(secs / 60 % 60) + ":" + Ticks.Two(secs % 60);
             }
         }

@@ -24,7 +24,6 @@ public sealed class Char_Select_Full : Component
     public Text? HairName;
     public string[] Naryadi = [];
     public string[] HairNames = [];
-    string pl = "";
     public GameObject? MessagePanel;
     public Text? DressAmount;
     public Text? HairAmount;
@@ -36,7 +35,6 @@ public sealed class Char_Select_Full : Component
     public Sprite?[] races = [];
     public Text? RaceNameText;
     public string[] RaceName = [];
-    int raceInt = 1;
     public Text? TestText;
     public Button? ButtonRace;
     public Button? ButtonHair;
@@ -56,7 +54,6 @@ public sealed class Char_Select_Full : Component
 
     public override void Start()
     {
-        _ = pl; _ = raceInt;
         // Scene data binds no list entries: both lists are built here, once.
         dresses.Clear();
         hairs.Clear();

@@ -30,6 +30,7 @@ public static class MenuFixture
         foreach (var n in SeriesScenes) File.WriteAllText(Path.Combine(scenes, n + ".json"), SeriesScene());
         var list = string.Join(", ", new[] { "menu", "loading", "results" }.Concat(SeriesScenes).Select(n => "\"" + n + "\""));
         File.WriteAllText(Path.Combine(scenes, "scenes.json"), "{ \"format\": 1, \"scenes\": [" + list + "] }");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(root, true); } catch (IOException) { } };
         return root;
     }
 

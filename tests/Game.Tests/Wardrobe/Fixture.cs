@@ -15,25 +15,23 @@ public static class Fixture
     static readonly Lazy<string> dir = new(Build);
     public static string Dir => dir.Value;
 
-    public static readonly string[] RealScenes = ["wardrobe1", "wardrobe2", "nationals", "h1_s1_1", "h2_s1_1"];
-    public static readonly string[] Templates = ["creator1", "creator2", "dress2", "dress3", "dish"];
+    public static readonly string[] RealScenes = ["wardrobe1", "wardrobe2", "nationals", "h1_s1_1", "h2_s1_1", "h1_s1_2", "h1_s1_5", "h1_s1_6"];
+    public static readonly string[] Templates = ["creator1", "creator2", "dress2", "dress3", "dish", "dialogue1", "dialogue2", "dialogue3"];
 
-    /// <summary>Fixture scenes: name → file text.</summary>
+    /// <summary>Fixture scenes: name → file text. "talk" and "talk2" stand in for dialogue scenes.</summary>
     static readonly Dictionary<string, string> Own = new()
     {
         ["menu"] = """{ "format": 1, "objects": [ { "name": "Canvas" } ] }""",
-        ["h1_s1_2"] = Talk("h1_s1_5"),
-        ["h1_s1_6"] = Talk("menu"),
         ["talk"] = Talk("menu"),
+        ["talk2"] = Talk("menu"),
         ["h2_s1_2"] = Talk("menu"),
         ["music"] = """{ "format": 1, "objects": [ { "name": "audio", "audio": { "clip": "Music/theme1" }, "components": { "audio": {} } }, { "name": "Canvas" } ] }""",
-        ["h1_s1_5"] = Dress3("plat5", "12", "reput", "plat9", "-1", "vera", "plat2", "0", "reshit", "h1_s1_6"),
         ["choice3"] = Dress3("plat2", "12", "vera", "plat5", "-1", "skept", "plat8", "0", "odd", "talk"),
         ["choice2"] = """
             { "format": 1, "template": "dress2", "params": { "outfit1": "plat4", "price1": "0", "stat1": "krov",
               "outfit2": "plat10", "price2": "15", "stat2": "strast", "next": "talk" } }
             """,
-        ["dishes"] = """{ "format": 1, "template": "dish", "params": { "scene1": "talk", "scene2": "h1_s1_6", "scene3": "menu" } }""",
+        ["dishes"] = """{ "format": 1, "template": "dish", "params": { "scene1": "talk", "scene2": "talk2", "scene3": "menu" } }""",
     };
 
     static string Talk(string next) => $$"""
@@ -65,10 +63,19 @@ public static class Fixture
         File.WriteAllText(Path.Combine(scenes.FullName, "scenes.json"),
             "{ \"format\": 1, \"scenes\": [" + string.Join(", ", list.Select(n => "\"" + n + "\"")) + "] }");
 
+        // The dialogue scenes of the story road need their scripts.
+        foreach (var script in Directory.GetFiles(Path.Combine(real, "resources", "Scripts"), "*.xml"))
+        {
+            var to = Path.Combine(root, "resources", "Scripts", Path.GetFileName(script));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(script, to);
+        }
         var sprites = new List<string> { "Heroine/telo", "Heroine/plat1" };
         for (int i = 0; i < 15; i++) { sprites.Add("Heroine/plat" + i); sprites.Add("Heroine/hair" + i); }
         for (int i = 0; i < 3; i++) { sprites.Add("Heroine/telo" + i); sprites.Add("Nationals/nat" + i); }
         for (int i = 0; i < 4; i++) sprites.Add("Dishes/dish" + i);
+        foreach (var race in new[] { "azia", "evro", "afro" })
+            foreach (var e in new[] { "smile", "anger", "sorrow", "unhappy", "confusion", "amaze" }) sprites.Add($"Heroine/{race}/{e}");
         foreach (var s in sprites.Distinct())
         {
             var file = Path.Combine(root, "resources", s + ".png");
@@ -79,6 +86,8 @@ public static class Fixture
     }
 
     /// <summary>The repository's content folder, also when the build output lives outside the tree.</summary>
+    public static string RealContentDir => RealContent();
+
     static string RealContent([System.Runtime.CompilerServices.CallerFilePath] string source = "")
     {
         try { return ContentLocator.Find(); }

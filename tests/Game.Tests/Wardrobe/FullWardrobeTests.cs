@@ -195,6 +195,9 @@ public class FullWardrobeTests
     public void A_tab_shows_its_panel_and_goes_still(string tabPath, string panel)
     {
         var g = Open();
+        // The outfit tab is the scene's own: it starts selected and cannot be pressed.
+        Assert.Equal(tabPath != "Canvas/Tabs/Dress", g.Interactable(tabPath));
+        if (tabPath == "Canvas/Tabs/Dress") Assert.True(g.Press("Canvas/Tabs/Race"));
         Assert.True(g.Press(tabPath));
         foreach (var p in new[] { "RacePanel", "HairPanel", "DressPanel" }) Assert.Equal(p == panel, g.IsShown("Canvas/" + p));
         foreach (var t in new[] { "Race", "Hair", "Dress" })
