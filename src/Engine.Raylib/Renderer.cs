@@ -196,7 +196,7 @@ public sealed class Renderer : IDisposable
         if (outline is { } oc && oc.A > 0)
         {
             var ocol = Col(oc.WithAlpha(c.color.A / 255f));
-            float d = MathF.Max(1, MathF.Round(laid.PixelHeight / 18f));
+            float d = MathF.Max(1, MathF.Round(laid.PixelHeight / 24f));
             for (int dy = -1; dy <= 1; dy++)
                 for (int dx = -1; dx <= 1; dx++)
                     if (dx != 0 || dy != 0) Glyphs(atlas, laid, bx + dx * d, by + dy * d, ocol);

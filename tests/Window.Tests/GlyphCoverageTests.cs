@@ -60,7 +60,7 @@ public class GlyphCoverageTests
     {
         var font = Repo.Font(face);
         const string marks = "«»—–…ёЁ№0123456789АБВГДЕЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯабвгдежзийклмнопрстуфхцчшщъыьэюя";
-        Assert.Empty(marks.Where(c => !font.Has(c)));
+        Assert.Equal("", new string(marks.Where(c => !font.Has(c)).ToArray()));
         Assert.True(font.Advance('ж') > 0);
     }
 

@@ -263,9 +263,11 @@ public static class Playtester
         var s = new MemoryStore();
         foreach (var kv in store)
             if (kv.Value is int i) s.SetInt(kv.Key, i); else s.SetString(kv.Key, (string)kv.Value);
-        var g = new HeadlessGame(s, contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = true }, clock);
+        var g = new HeadlessGame(s, contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = true, GameId = GameSetup.GameId(contentDir) }, clock);
         g.Network.Reachable = rich;
         g.Ads.IsSupported = rich;
+        // One run of the game: once any screen has set up the advert service it stays set up.
+        if (rich) g.Ads.Initialize(g.World.Options.GameId, false);
         return g;
     }
 }
@@ -273,23 +275,48 @@ public static class Playtester
 /// <summary>How the playtest starts a series: the menu's road, as a player takes it.</summary>
 public static class SeriesStart
 {
+    /// <summary>
+    /// Opens the menu, scrolls to the story, presses its «Играть»; with no heart left, waits
+    /// an hour and tries again. Ends on the series' scene that the loading screen opened.
+    /// </summary>
     public static bool Start(HeadlessGame g, int story, int series, out string why)
     {
         why = "";
-        // Until the menu drives this, do what its story panel does: select, pay a heart, load.
-        var s = g.Store;
-        s.SetInt(StoryKeys.HistorySelect, story);
-        if (s.GetInt(StoryKeys.Series(story)) != series) { why = $"серия {s.GetInt(StoryKeys.Series(story))} вместо {series}"; return false; }
-        var ctl = StoryKeys.ControlStart(story, series);
-        if (s.GetInt(ctl) == 0)
+        if (g.Store.GetInt(StoryKeys.Series(story)) != series) { why = $"серия {g.Store.GetInt(StoryKeys.Series(story))} вместо {series}"; return false; }
+        for (int attempt = 0; attempt < 2; attempt++)
         {
-            if (s.GetInt(StoryKeys.Hearts) < 1) { g.Clock.Advance(TimeSpan.FromHours(1)); s.SetInt(StoryKeys.Hearts, 1); }
-            StoryKeys.Add(s, StoryKeys.Hearts, -1);
-            s.SetInt(ctl, 1);
+            g.Load("menu");
+            g.Step(10);
+            if (!Select(g, story)) { why = "меню не выбирает историю " + story; return false; }
+            var play = $"Canvas/Info{story}/Play";
+            if (!g.IsShown(play) || !g.Press(play)) { why = "кнопка «Играть» недоступна"; return false; }
+            if (g.Ads.Playing) g.SkipAdvert();
+            for (int i = 0; i < 240 && (g.Scene == "menu" || g.Scene == "loading"); i++)
+            {
+                g.Step();
+                if (g.Ads.Playing) g.SkipAdvert();
+                if (g.Scene == "menu" && i > 30) break;
+            }
+            if (Validator.EpisodeScene().IsMatch(g.Scene)) return true;
+            if (g.Scene != "menu") { why = "загрузка открыла " + g.Scene; return false; }
+            // No heart: a player waits for the next one.
+            g.Clock.Advance(TimeSpan.FromHours(1) + TimeSpan.FromSeconds(1));
         }
-        g.Load("loading");
-        for (int i = 0; i < 120 && g.Scene == "loading"; i++) g.Step();
-        if (!Validator.EpisodeScene().IsMatch(g.Scene)) { why = "загрузка открыла " + g.Scene; return false; }
-        return true;
+        why = "серия не начинается и после часа ожидания";
+        return false;
+    }
+
+    /// <summary>Scrolls the story list with the wheel until the story is the selected one.</summary>
+    static bool Select(HeadlessGame g, int story)
+    {
+        var view = g.Find("Canvas/Stories");
+        if (view == null) return g.Store.GetInt(StoryKeys.HistorySelect) == story;
+        for (int i = 0; i < 12 && g.Store.GetInt(StoryKeys.HistorySelect) != story; i++)
+        {
+            g.World.Input.Pointer = view.Rect.ScreenRect.Center;
+            g.World.Input.Wheel = g.Store.GetInt(StoryKeys.HistorySelect) < story ? -1 : 1;
+            g.Step(40);
+        }
+        return g.Store.GetInt(StoryKeys.HistorySelect) == story;
     }
 }
