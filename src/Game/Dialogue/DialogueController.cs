@@ -195,15 +195,21 @@ public abstract class DialogueController : Component
     protected bool Choose(string? pointMinus, string? contactMinus, string? contact, string? point,
                           int jey, string? rekl, int confy_but, string? end, string? level)
     {
-        if (!string.IsNullOrEmpty(point)) StoryKeys.Add(Store, StoryKeys.Stat(Store, point), 1);
-        if (!string.IsNullOrEmpty(pointMinus)) StoryKeys.Add(Store, StoryKeys.Stat(Store, pointMinus), -1);
-        if (!string.IsNullOrEmpty(contact)) StoryKeys.Add(Store, StoryKeys.Contact(Store, contact), 1);
-        if (!string.IsNullOrEmpty(contactMinus)) StoryKeys.Add(Store, StoryKeys.Contact(Store, contactMinus), -1);
+        // Stats and relationships count only for a choice that goes through: a refused
+        // answer pressed again and again must not pile up points.
+        void Apply()
+        {
+            if (!string.IsNullOrEmpty(point)) StoryKeys.Add(Store, StoryKeys.Stat(Store, point), 1);
+            if (!string.IsNullOrEmpty(pointMinus)) StoryKeys.Add(Store, StoryKeys.Stat(Store, pointMinus), -1);
+            if (!string.IsNullOrEmpty(contact)) StoryKeys.Add(Store, StoryKeys.Contact(Store, contact), 1);
+            if (!string.IsNullOrEmpty(contactMinus)) StoryKeys.Add(Store, StoryKeys.Contact(Store, contactMinus), -1);
+        }
 
         var node = Current;
         string next;
         if (end == "true" || node.lvl != null || !string.IsNullOrEmpty(Level1Over2))
         {
+            Apply();
             // The ending route: free whatever the answer says.
             SetShown(diagPan, false);
             if (!string.IsNullOrEmpty(Level1Over2) && !string.IsNullOrEmpty(Level2Over1))
@@ -223,15 +229,21 @@ public abstract class DialogueController : Component
                 Store.SetInt(paid, 1);
                 Store.SetInt(StoryKeys.Candy, candy - confy_but);
             }
+            Apply();
             next = level ?? "";
         }
         else if (rekl == "true")
         {
             if (World.Ads.IsReady()) World.Ads.Show("rewardedVideo");
             else if (MarksAdverts()) { Refuse(NoReklame); return false; }
+            Apply();
             next = level ?? "";
         }
-        else next = level ?? "";
+        else
+        {
+            Apply();
+            next = level ?? "";
+        }
 
         if (!Scenes.Exists(next))
         {

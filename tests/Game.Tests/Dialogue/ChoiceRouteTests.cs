@@ -87,14 +87,15 @@ public class ChoiceRouteTests
     }
 
     [Fact]
-    public void A_refused_price_still_counts_its_stat_and_counts_it_again_when_retried()
+    public void A_refused_price_counts_no_stat_however_often_it_is_pressed()
     {
         var g = AtChoice("d1_routes", 4);
-        g.Press("Canvas/Answers/Answer2");
-        Assert.Equal(1, g.Store.GetInt("h1_reshit"));
+        for (int press = 0; press < 3; press++) g.Press("Canvas/Answers/Answer2");
+        Assert.Equal(0, g.Store.GetInt("h1_reshit"));
+        Assert.Equal("0", g.Store.GetString("LoadScene"));
         g.Store.SetInt("candy", 5);
         g.Press("Canvas/Answers/Answer2");
-        Assert.Equal(2, g.Store.GetInt("h1_reshit"));
+        Assert.Equal(1, g.Store.GetInt("h1_reshit"));
         Assert.Equal("after_b", g.Store.GetString("LoadScene"));
         Assert.Equal(0, g.Store.GetInt("candy"));
     }
