@@ -42,6 +42,7 @@ public static class Program
             if (cl.Scene != null)
             {
                 if (!world.Scenes.Exists(cl.Scene)) { log.Write($"no scene '{cl.Scene}' in the scene list"); return 2; }
+                Game.Scenes.DirectOpen.Prepare(store, cl.Scene);
                 world.Scenes.LoadScene(cl.Scene);
             }
             else world.Scenes.LoadScene(0);

@@ -59,43 +59,31 @@ public static partial class Validator
     public static MemoryStore PlayerStore(string scene)
     {
         var s = new MemoryStore();
-        int story = 1, series = 1;
-        var m = EpisodeScene().Match(scene);
-        if (m.Success) { story = int.Parse(m.Groups[1].Value); series = int.Parse(m.Groups[2].Value); }
-        else if (scene == "wardrobe2") story = 2;
-        s.SetInt(StoryKeys.HistorySelect, story);
-        s.SetInt(StoryKeys.Series(story), series);
-        s.SetInt(StoryKeys.Candy, 45);
-        s.SetInt(StoryKeys.Hearts, 2);
-        s.SetString(StoryKeys.Story(story, "race"), "telo1");
-        s.SetString(StoryKeys.Story(story, "hair"), "hair0");
-        s.SetString(StoryKeys.Story(story, "dress"), "plat1");
-        s.SetString(StoryKeys.SaveSceneName(story, series), m.Success ? scene : StoryKeys.SceneName(story, series, 1));
+        Scenes.DirectOpen.Prepare(s, scene);
         return s;
     }
 
     static void CheckScene(string contentDir, string name, List<string> list, Report report)
     {
         var file = $"scenes/{name}.json";
-        HeadlessGame game;
-        try
-        {
-            game = new HeadlessGame(PlayerStore(name), contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = false });
-            game.Load(name);
-            game.Step(5);
-        }
-        catch (Exception e) { report.Add(file, "", "cannot start: " + e.Message); return; }
-        if (game.World.FaultMessage != null) { report.Add(file, "", game.World.FaultMessage); return; }
-        foreach (var missing in game.World.Resources.Missing) report.Add(file, "at start", $"asks for '{missing}', which does not exist");
-
-        foreach (var comp in game.World.FindAll<Component>(includeInactive: true))
+        // First the scene as data: every binding, every value naming a scene, every script.
+        var dry = new HeadlessGame(PlayerStore(name), contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = false });
+        try { new SceneBuilder(dry.World, name).Build(SceneFile.Load(dry.World.Scenes.ScenesDir, name)); }
+        catch (SceneFile.SceneFormatException e) { report.Add(file, "", e.Message); return; }
+        foreach (var comp in dry.World.FindAll<Component>(includeInactive: true))
         {
             foreach (var f in comp.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
                 foreach (var value in Texts(f.GetValue(comp)))
                     if (LooksLikeScene(value) && !list.Contains(value))
                         report.Add(file, $"{comp.GameObject.Path}: {comp.GetType().Name}.{f.Name}", $"names scene '{value}', which is not in the scene list");
-            ScriptChecks.Check(game, comp, file, list, report);
+            ScriptChecks.Check(dry, comp, file, list, report);
         }
+        // Then started, as a player arriving there: whatever refuses at start, whatever it asks for and does not find.
+        var live = new HeadlessGame(PlayerStore(name), contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = false });
+        try { live.Load(name); live.Step(5); }
+        catch (Exception e) { report.Add(file, "", "cannot start: " + e.Message); return; }
+        if (live.World.FaultMessage != null) report.Add(file, "at start", live.World.FaultMessage);
+        foreach (var missing in live.World.Resources.Missing) report.Add(file, "at start", $"asks for '{missing}', which does not exist");
     }
 
     public static bool LooksLikeScene(string s) => EpisodeScene().IsMatch(s) || FrameScenes.Contains(s);

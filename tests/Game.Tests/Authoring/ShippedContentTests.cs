@@ -1,0 +1,46 @@
+using Engine;
+using Game.Authoring;
+using Game.Story;
+
+namespace Game.Tests.Authoring;
+
+/// <summary>The content we ship: every check passes and every branch plays to the end.</summary>
+public class ShippedContentTests
+{
+    static string Content => ContentLocator.Find();
+
+    [Fact]
+    public void Validate_finds_no_fault_in_the_shipped_content()
+    {
+        var report = Validator.Run(Content);
+        Assert.True(report.Ok, string.Join("\n", report.Faults));
+    }
+
+    [Fact]
+    public void Playtest_finishes_every_series_of_both_stories_with_and_without_candy()
+    {
+        var lines = new List<string>();
+        var result = Playtester.Run(Content, lines.Add);
+        Assert.True(result.Ok, string.Join("\n", lines));
+        Assert.Equal(7, result.Economy.Count);
+        Assert.All(result.Economy, line => Assert.Contains("проходится без конфет и рекламы", line));
+        Assert.DoesNotContain(result.Economy, line => line.Contains("НЕ проходится"));
+        // Both stories stand past their last series at the end.
+        Assert.Equal(6, (int)result.FinalStore![StoryKeys.Series(1)]);
+        Assert.Equal(3, (int)result.FinalStore[StoryKeys.Series(2)]);
+    }
+
+    [Fact]
+    public void The_map_names_every_way_out_of_the_first_series()
+    {
+        var edges = StoryMap.Edges(Content);
+        var from3 = edges.Where(e => e.from == "h1_s1_3").ToList();
+        Assert.Contains(from3, e => e.to == "h1_s1_4" && e.ways.Contains("10 конфет") && e.ways.Contains("реклама") && e.ways.Contains("бесплатно"));
+        Assert.Contains(edges, e => e.from == "h1_s1_6" && e.ways.Any(w => w.Contains("vera > skept")));
+        var dir = Path.Combine(Path.GetTempPath(), "sg-map-" + Guid.NewGuid().ToString("N"));
+        var files = StoryMap.Write(Content, dir).ToList();
+        Assert.Equal(2, files.Count);
+        Assert.All(files, f => Assert.StartsWith("<svg", File.ReadAllText(f)));
+        Directory.Delete(dir, true);
+    }
+}
