@@ -118,11 +118,24 @@ public static class Items
         var rng = new Rng("dish" + i);
         switch (i)
         {
-            case 0: // pancakes with berries
-                for (int k = 0; k < 4; k++) { using var pc = D.VGrad(220 - k * 18, 300, D.Rgb(0xF0C070), D.Rgb(0xC08030)); c.DrawOval(256, 280 - k * 18, 130, 50, pc); }
-                using (var syrup = D.Fill(D.A(D.Rgb(0x8A3A10), 200))) c.DrawOval(256, 222, 90, 26, syrup);
-                for (int k = 0; k < 7; k++) { using var b = D.Fill(k % 2 == 0 ? D.Rgb(0xD0203A) : D.Rgb(0x3A3A8A)); c.DrawCircle(rng.F(190, 320), rng.F(205, 235), 11, b); }
+            case 0: // a cabbage pie with a lattice top and one slice cut
+            {
+                using (var crust = D.RGrad(256, 270, 150, D.Rgb(0xF2C878), D.Rgb(0xB87A30))) c.DrawOval(256, 272, 150, 78, crust);
+                c.Save();
+                using (var top = D.Ellipse(256, 272, 140, 70)) c.ClipPath(top, SKClipOperation.Intersect, true);
+                using (var lattice = D.Stroke(D.Rgb(0x9A6020), 7))
+                    for (int k = -4; k <= 4; k++)
+                    {
+                        c.DrawLine(256 + k * 36 - 40, 200, 256 + k * 36 + 40, 344, lattice);
+                        c.DrawLine(256 + k * 36 + 40, 200, 256 + k * 36 - 40, 344, lattice);
+                    }
+                c.Restore();
+                using (var rim = D.Stroke(D.Rgb(0xC8903C), 14)) c.DrawOval(256, 272, 146, 74, rim);
+                var cut = D.Poly(256, 272, 400, 262, 392, 300);
+                using (var inside = D.Fill(D.Rgb(0xE8E2B0))) c.DrawPath(cut, inside);
+                using (var greens = D.Fill(D.Rgb(0x9AB86A))) for (int k = 0; k < 5; k++) c.DrawCircle(rng.F(300, 380), rng.F(270, 290), 5, greens);
                 break;
+            }
             case 1: // fish with lemon and herbs
             {
                 var fish = D.Smooth(true, 120, 280, 200, 230, 320, 240, 360, 280, 320, 320, 200, 330);
@@ -133,21 +146,20 @@ public static class Items
                 using (var herb = D.Fill(D.Rgb(0x3A8A3A))) for (int k = 0; k < 6; k++) c.DrawOval(rng.F(200, 320), rng.F(260, 300), 10, 5, herb);
                 break;
             }
-            case 2: // borscht in a bowl
+            case 2: // pomegranate soup in a bowl
                 using (var bowl = D.VGrad(220, 340, D.Rgb(0xF2F2F6), D.Rgb(0xB0B8C8))) c.DrawPath(D.Smooth(true, 130, 250, 382, 250, 350, 330, 256, 350, 162, 330), bowl);
                 using (var soup = D.RGrad(256, 250, 126, D.Rgb(0xE04A5A), D.Rgb(0x9A1428))) c.DrawOval(256, 250, 126, 34, soup);
                 using (var cream = D.Fill(SKColors.White)) c.DrawOval(270, 246, 30, 10, cream);
                 using (var dill = D.Stroke(D.Rgb(0x3A8A3A), 3)) for (int k = 0; k < 8; k++) { float x = rng.F(200, 320); c.DrawLine(x, 240, x + 8, 250, dill); }
                 break;
-            default: // cake slice with a candle
+            default: // ruby jelly in a tall glass
             {
-                var slice = D.Poly(160, 300, 360, 300, 380, 230, 200, 200);
-                using var sg = D.VGrad(200, 300, D.Rgb(0xFFF0F4), D.Rgb(0xF0B8C8));
-                D.FS(c, slice, sg, D.Rgb(0xA05A70), 3);
-                using (var layer = D.Stroke(D.Rgb(0x8A3A2A), 10)) c.DrawLine(170, 260, 370, 262, layer);
-                using (var icing = D.Fill(D.Rgb(0xF06A8A))) c.DrawPath(D.Poly(200, 200, 380, 230, 376, 244, 198, 214), icing);
-                Sc.Candle(c, 300, 214, 60, D.Rgb(0x7ACAE8));
-                using (var berry = D.Fill(D.Rgb(0xD0203A))) c.DrawCircle(240, 206, 14, berry);
+                using (var glass = D.VGrad(150, 330, D.A(SKColors.White, 150), D.A(D.Rgb(0xC8D8E8), 170))) c.DrawPath(D.Poly(196, 130, 316, 130, 296, 300, 216, 300), glass);
+                using (var jelly = D.VGrad(170, 300, D.Rgb(0xE0284A), D.Rgb(0x7A0818))) c.DrawPath(D.Poly(200, 170, 312, 170, 296, 296, 216, 296), jelly);
+                using (var shine = D.Fill(D.A(SKColors.White, 120))) c.DrawPath(D.Poly(214, 180, 226, 180, 228, 280, 222, 280), shine);
+                using (var stem = D.Fill(D.Rgb(0xC8D8E8))) { c.DrawRect(248, 300, 16, 30, stem); c.DrawOval(256, 332, 48, 10, stem); }
+                using (var berry = D.Fill(D.Rgb(0xB01030))) { c.DrawCircle(246, 160, 14, berry); c.DrawCircle(268, 158, 12, berry); }
+                using (var leaf = D.Fill(D.Rgb(0x3A8A3A))) c.DrawOval(262, 144, 12, 6, leaf);
                 break;
             }
         }

@@ -19,7 +19,8 @@ public static partial class DirectOpen
         int story = scene == "wardrobe2" ? 2 : 1, series = 0;
         var m = Episode().Match(scene);
         if (m.Success && Num.TryInt(m.Groups[1].Value, out var st) && Num.TryInt(m.Groups[2].Value, out var se)) { story = st; series = se; }
-        if (m.Success || scene.StartsWith("wardrobe", StringComparison.Ordinal)) s.SetInt(StoryKeys.HistorySelect, story);
+        if (m.Success || scene.StartsWith("wardrobe", StringComparison.Ordinal) || s.GetInt(StoryKeys.HistorySelect) == 0)
+            s.SetInt(StoryKeys.HistorySelect, story);
         if (series > 0) s.SetInt(StoryKeys.Series(story), series);
         StoryKeys.Default(s, StoryKeys.Series(story), 1);
         StoryKeys.Default(s, StoryKeys.Candy, 45);
