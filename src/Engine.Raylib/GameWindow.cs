@@ -68,12 +68,27 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // While the window and its GL context come up, the first scene is built and its
+        // pictures decoded on another thread: none of that needs the window.
+        var warm = Task.Run(() =>
+        {
+            world.Frame(0);
+            world.BuildDrawList(drawList);
+            float k = options.Width / world.CanvasWidth;
+            var wanted = new List<(Sprite, float, float)>();
+            foreach (var c in drawList)
+                if (c.kind == DrawKind.Image && c.sprite != null) wanted.Add((c.sprite, c.rect.W * k, c.rect.H * k));
+            return SpriteTextures.Decode(wanted);
+        });
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        List<(Sprite, Raylib_cs.Image)> early;
+        try { early = warm.GetAwaiter().GetResult(); }
+        catch (Exception e) { log("window: early decode failed: " + e.Message); early = []; }
         if (!Raylib.IsWindowReady()) { log("window: cannot open a window (no display?)"); return 3; }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's "back", not quit
         Raylib.SetWindowMinSize(180, 320);
         renderer = new Renderer(options.FontsDir, log);
-        music = new MusicPlayer(log, options.Audio);
+        renderer.Textures.Adopt(early);
 
         var clock = Stopwatch.StartNew();
         double last = 0, next = 0;
@@ -93,7 +108,8 @@ public sealed class GameWindow : IDisposable
 
             world.Frame(dt);
             FramesRun++;
-            music.Update(world);
+            // The sound device opens after the first picture is on screen: it can take a while.
+            if (FramesDrawn > 0) (music ??= new MusicPlayer(log, options.Audio)).Update(world);
             world.BuildDrawList(drawList);
             var sig = DrawSignature.Of(drawList);
             bool changed = sig != lastSig;

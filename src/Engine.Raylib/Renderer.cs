@@ -25,6 +25,8 @@ public sealed class Renderer : IDisposable
         Textures = new SpriteTextures(log);
     }
 
+    readonly List<(Sprite, float, float)> prefetch = new();
+
     public void Draw(List<DrawCmd> list, Viewport viewport)
     {
         view = viewport;
@@ -32,6 +34,14 @@ public sealed class Renderer : IDisposable
         var canvas = (view.X, view.Y, view.Width, view.Height);
         clips.Push(canvas);
         Raylib.BeginScissorMode(canvas.X, canvas.Y, canvas.Width, canvas.Height);
+        prefetch.Clear();
+        foreach (var c in list)
+            if (c.kind == DrawKind.Image && c.sprite is { native: null } sp)
+            {
+                var dst = view.ToScreen(Fit(c.rect, sp.width, sp.height, c.preserveAspect));
+                prefetch.Add((sp, dst.W, dst.H));
+            }
+        Textures.Prefetch(prefetch);
         foreach (var c in list)
         {
             switch (c.kind)

@@ -61,16 +61,50 @@ public sealed class SpriteTextures : IDisposable
         return (Math.Max(1, (int)MathF.Ceiling(fileW * k - 0.01f)), Math.Max(1, (int)MathF.Ceiling(fileH * k - 0.01f)));
     }
 
+    readonly Dictionary<Sprite, Raylib_cs.Image> decoded = new();
+
+    /// <summary>
+    /// Decodes, on worker threads, the pictures of a frame that have no texture yet, so that a
+    /// new screen's thirty-odd PNGs are not decoded one after another. Uploads stay on this thread.
+    /// </summary>
+    public void Prefetch(List<(Sprite sprite, float w, float h)> wanted)
+    {
+        foreach (var (sp, img) in Decode(wanted.Where(x => !decoded.ContainsKey(x.sprite)).ToList())) decoded[sp] = img;
+    }
+
+    /// <summary>Decodes pictures without touching the GPU, so it may run before the window exists.</summary>
+    public static List<(Sprite, Raylib_cs.Image)> Decode(List<(Sprite sprite, float w, float h)> wanted)
+    {
+        var todo = wanted.Where(x => x.sprite.native == null).GroupBy(x => x.sprite).Select(g => g.First()).ToList();
+        if (todo.Count == 0) return [];
+        var results = new Raylib_cs.Image[todo.Count];
+        Parallel.For(0, todo.Count, i =>
+        {
+            var (sp, w, h) = todo[i];
+            var img = Raylib.LoadImage(sp.file);
+            unsafe { if (img.Data == null) { results[i] = img; return; } }
+            var (dw, dh) = DecodeSize(img.Width, img.Height, w, h);
+            if (dw != img.Width || dh != img.Height) Raylib.ImageResize(ref img, dw, dh);
+            results[i] = img;
+        });
+        return todo.Select((t, i) => (t.sprite, results[i])).ToList();
+    }
+
+    public void Adopt(List<(Sprite, Raylib_cs.Image)> images)
+    {
+        foreach (var (sp, img) in images) decoded.TryAdd(sp, img);
+    }
+
     Entry? Load(Sprite s, float drawW, float drawH)
     {
-        var img = Raylib.LoadImage(s.file);
+        if (!decoded.Remove(s, out var img)) img = Raylib.LoadImage(s.file);
         unsafe
         {
             if (img.Data == null) { log($"sprite '{s.path}': cannot decode {s.file}"); return null; }
         }
         try
         {
-            var (w, h) = DecodeSize(img.Width, img.Height, drawW, drawH);
+            var (w, h) = DecodeSize(s.width > 0 ? s.width : img.Width, s.height > 0 ? s.height : img.Height, drawW, drawH);
             if (w != img.Width || h != img.Height) Raylib.ImageResize(ref img, w, h);
             var tex = Raylib.LoadTextureFromImage(img);
             if (tex.Id == 0) { log($"sprite '{s.path}': texture upload failed"); return null; }
