@@ -71,15 +71,19 @@ public sealed partial class World
 
     void DrawAdvert(List<DrawCmd> list)
     {
-        list.Add(new DrawCmd { kind = DrawKind.Rect, rect = new RectF(0, 0, CanvasWidth, CanvasHeight), color = new Color(8, 8, 16, 240) });
-        list.Add(new DrawCmd { kind = DrawKind.Rect, rect = new RectF(90, 560, 900, 620), color = new Color(40, 44, 70, 255) });
+        list.Add(new DrawCmd { kind = DrawKind.Rect, rect = new RectF(0, 0, CanvasWidth, CanvasHeight), color = new Color(8, 8, 16, 240), fill = 1 });
+        list.Add(new DrawCmd { kind = DrawKind.Rect, rect = new RectF(90, 560, 900, 620), color = new Color(40, 44, 70, 255), fill = 1 });
         list.Add(Label("Реклама", new RectF(90, 620, 900, 100), 64, new Color(255, 214, 120)));
         list.Add(Label("Спасибо, что поддерживаете игру!", new RectF(90, 760, 900, 80), 40, Color.White));
+        // A bar that fills as the video plays.
+        float played = Ads is AdvertService svc && svc.Duration > 0 ? 1 - Ads.Remaining / svc.Duration : 1;
+        list.Add(new DrawCmd { kind = DrawKind.Rect, rect = new RectF(190, 1040, 700, 24), color = new Color(70, 76, 110), fill = 1 });
+        list.Add(new DrawCmd { kind = DrawKind.Rect, rect = new RectF(190, 1040, 700, 24), color = new Color(255, 214, 120), fill = Math.Clamp(played, 0.001f, 1), fillMethod = FillMethod.Horizontal });
         if (Ads.Remaining > 0)
             list.Add(Label($"Награда через {Math.Ceiling(Ads.Remaining).ToString(System.Globalization.CultureInfo.InvariantCulture)} с", new RectF(90, 900, 900, 80), 44, new Color(200, 200, 220)));
         else
         {
-            list.Add(new DrawCmd { kind = DrawKind.Rect, rect = AdCloseRect, color = new Color(230, 90, 120) });
+            list.Add(new DrawCmd { kind = DrawKind.Rect, rect = AdCloseRect, color = new Color(230, 90, 120), fill = 1 });
             list.Add(Label("Закрыть", AdCloseRect, 48, Color.White));
         }
     }
