@@ -98,7 +98,7 @@ public static class StoryMap
 
     static string Svg(int story, List<Edge> edges)
     {
-        const int colW = 330, rowH = 110, boxW = 190, boxH = 56, top = 80, left = 40;
+        const int colW = 420, rowH = 110, boxW = 170, boxH = 56, top = 80, left = 40;
         var scenes = edges.SelectMany(e => new[] { e.from, e.to }).Distinct().ToList();
         (float x, float y) Pos(string s)
         {
@@ -120,10 +120,25 @@ public static class StoryMap
         foreach (var e in edges)
         {
             var (x1, y1) = Pos(e.from); var (x2, y2) = Pos(e.to);
-            float ax = x1 + boxW / 2f, ay = y1 + boxH, bx = x2 + boxW / 2f, by = y2;
-            if (y2 <= y1) { ay = y1 + boxH / 2f; ax = x1 + boxW; by = y2 + boxH / 2f; bx = x2 + boxW; }
-            sb.Append(CultureInfo.InvariantCulture, $"<line x1=\"{ax}\" y1=\"{ay}\" x2=\"{bx}\" y2=\"{by}\" stroke=\"#6a5a8a\" stroke-width=\"1.5\"/>\n");
-            sb.Append(CultureInfo.InvariantCulture, $"<text x=\"{(ax + bx) / 2 + 4}\" y=\"{(ay + by) / 2}\" font-size=\"11\" fill=\"#503070\">{WebUtility.HtmlEncode(string.Join(", ", e.ways))}</text>\n");
+            var label = WebUtility.HtmlEncode(string.Join(", ", e.ways));
+            var colour = e.ways.Any(w => w.Contains('>') || w.Contains('≤')) ? "#7a3aa8"
+                : e.ways.Any(w => w.Contains("конфет")) ? "#b07800" : e.ways.Contains("реклама") ? "#d0602a" : "#6a6a80";
+            if (x1 == x2 && y2 - y1 == rowH)
+            {
+                // The next scene in line: straight down.
+                float cx = x1 + boxW / 2f;
+                sb.Append(CultureInfo.InvariantCulture, $"<line x1=\"{cx}\" y1=\"{y1 + boxH}\" x2=\"{cx}\" y2=\"{y2}\" stroke=\"{colour}\" stroke-width=\"2\"/>\n");
+                sb.Append(CultureInfo.InvariantCulture, $"<text x=\"{cx + 6}\" y=\"{y1 + boxH + 32}\" font-size=\"12\" fill=\"{colour}\">{label}</text>\n");
+            }
+            else
+            {
+                // A jump over other scenes: a curve beside the column, wider the further it goes.
+                float ax = x1 + boxW, ay = y1 + boxH / 2f, bx = x2 + boxW, by = y2 + boxH / 2f;
+                float bend = 30 + 14 * Math.Abs(y2 - y1) / rowH;
+                sb.Append(CultureInfo.InvariantCulture, $"<path d=\"M {ax} {ay} C {ax + bend} {ay}, {bx + bend} {by}, {bx} {by}\" fill=\"none\" stroke=\"{colour}\" stroke-width=\"2\"/>\n");
+                sb.Append(CultureInfo.InvariantCulture, $"<circle cx=\"{bx + 3}\" cy=\"{by}\" r=\"3\" fill=\"{colour}\"/>\n");
+                sb.Append(CultureInfo.InvariantCulture, $"<text x=\"{(ax + bx) / 2 + bend * 0.75f + 4}\" y=\"{(ay + by) / 2 + 4}\" font-size=\"12\" fill=\"{colour}\">{label}</text>\n");
+            }
         }
         foreach (var s in scenes)
         {
