@@ -8,7 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string? outDir = null, sheet = null, only = null, looks = null;
+        string? outDir = null, sheet = null, only = null, looks = null, manifest = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -17,13 +17,15 @@ public static class Program
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--looks" when i + 1 < args.Length: looks = args[++i]; break;
+                case "--manifest" when i + 1 < args.Length: manifest = args[++i]; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen --out DIR [--sheet FILE] [--only PREFIX]");
+                    Console.Error.WriteLine("usage: ArtGen --out DIR [--sheet FILE] [--only PREFIX] [--manifest FILE]");
                     return 2;
             }
         }
         if (looks != null) { using var l = Sheet.Looks(); Png.WriteIfChanged(looks, Png.Encode(l)); using var f = Sheet.Faces(); Png.WriteIfChanged(Path.ChangeExtension(looks, ".faces.png"), Png.Encode(f)); using var o = Sheet.One(2, 5, 0); Png.WriteIfChanged(Path.ChangeExtension(looks, ".one.png"), Png.Encode(o)); }
         if (outDir == null && sheet == null && looks != null) return 0;
+        if (manifest != null) { File.WriteAllText(manifest, Manifest.Render()); Console.WriteLine("ArtGen: wrote " + manifest); if (outDir == null && sheet == null) return 0; }
         if (outDir == null && sheet == null) { Console.Error.WriteLine("ArtGen: give --out DIR and/or --sheet FILE"); return 2; }
 
         var paths = Catalog.AllPaths.Where(p => only == null || p.StartsWith(only, StringComparison.Ordinal)).ToList();
@@ -50,6 +52,24 @@ public static class Program
         }
         Console.WriteLine($"ArtGen: {paths.Count} pictures, {written} written");
         return errors.IsEmpty ? 0 : 1;
+    }
+}
+
+/// <summary>
+/// The SHA-256 of every picture, one "hash  path" line each, sorted by path. The committed
+/// copy (tools/ArtGen/art.sha256) is what a fresh render must reproduce byte for byte.
+/// </summary>
+public static class Manifest
+{
+    public static string Render()
+    {
+        var lines = new ConcurrentBag<string>();
+        Parallel.ForEach(Catalog.AllPaths, path =>
+        {
+            using var bmp = Catalog.Draw(path);
+            lines.Add(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Png.Encode(bmp))) + "  " + path + ".png");
+        });
+        return string.Join("\n", lines.OrderBy(l => l[66..], StringComparer.Ordinal)) + "\n";
     }
 }
 
