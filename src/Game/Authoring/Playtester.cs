@@ -67,7 +67,7 @@ public static class Playtester
                 if (broke.Count == 0) result.Unfinished.Add(label + ": без конфет и рекламы");
                 ends = Diverse(rich.Select(x => x.store).ToList(), story);
             }
-            start = ends[0];
+            start = ends.MaxBy(x => Get(x, StoryKeys.Candy))!;
         }
         foreach (var s in scenes)
             if (Validator.EpisodeScene().IsMatch(s) && !result.Visited.Contains(s) && (onlyStory == 0 || s.StartsWith($"h{onlyStory}_", StringComparison.Ordinal)))
@@ -93,7 +93,8 @@ public static class Playtester
         (string a, string b) = story == 1 ? ("vera", "skept") : ("strast", "krov");
         int Balance(IReadOnlyDictionary<string, object> s) => Get(s, $"h{story}_{a}_summ") - Get(s, $"h{story}_{b}_summ");
         var sorted = ends.OrderBy(Balance).ToList();
-        var pick = new List<IReadOnlyDictionary<string, object>> { sorted[^1], sorted[0], sorted[sorted.Count / 2] };
+        // Both sides of the story's balance, and the thriftiest player, who can still buy what comes.
+        var pick = new List<IReadOnlyDictionary<string, object>> { ends.MaxBy(x => Get(x, StoryKeys.Candy))!, sorted[^1], sorted[0] };
         return pick.Distinct().Take(EndsCarried).ToList();
     }
 
@@ -106,6 +107,7 @@ public static class Playtester
         var ends = new List<End>();
         var queue = new Queue<(string scene, IReadOnlyDictionary<string, object> store, int spent, int adverts)>();
         var entries = new Dictionary<string, int>();
+        var dearest = new Dictionary<string, int>();
         var seenEntries = new HashSet<string>();
         foreach (var s in starts)
         {
@@ -124,8 +126,12 @@ public static class Playtester
             var key = scene + "|" + StoreKey(store);
             if (!seenEntries.Add(key)) continue;
             entries.TryGetValue(scene, out var n);
-            if (n >= MaxEntriesPerScene) continue;
+            dearest.TryGetValue(scene, out var most);
+            // Past the cap, an arrival still counts when it has paid more than any before:
+            // that is how the premium path reaches the results.
+            if (n >= MaxEntriesPerScene && spent + adverts <= most) continue;
             entries[scene] = n + 1;
+            dearest[scene] = Math.Max(most, spent + adverts);
             result.Visited.Add(scene);
             foreach (var exit in ExploreScene(contentDir, scene, store, clock, rich, result, label))
                 queue.Enqueue((exit.scene, exit.store, spent + exit.spent, adverts + exit.adverts));
