@@ -17,6 +17,8 @@ public class WindowScreenshotTests(ITestOutputHelper output) : IDisposable
     bool NoDisplay()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        // CI starts a virtual screen; there a missing display is a failure, not a quiet pass.
+        Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "CI=true but no DISPLAY: the virtual screen did not start");
         output.WriteLine("skipped: no DISPLAY (run under Xvfb)");
         return true;
     }
