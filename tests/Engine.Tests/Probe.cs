@@ -4,7 +4,9 @@ public sealed class Probe : Component
 {
     public Text? label;
     public int hits, awakes, starts, updates;
-    public static readonly List<string> Order = new();
+    // Per thread: test classes run in parallel, each on its own thread.
+    [ThreadStatic] static List<string>? order;
+    public static List<string> Order => order ??= new();
     public override void Awake() { awakes++; Order.Add("awake " + GameObject.Name); }
     public override void Start() { starts++; Order.Add("start " + GameObject.Name); }
     public override void Update(float dt) => updates++;

@@ -22,21 +22,21 @@ public sealed partial class World
         int steps = 0;
         while (fixedAccumulator >= FixedStep && steps < 8 && pendingFault == null)
         {
-            foreach (var c in Snapshot()) if (c.started && c.IsActiveAndEnabled) Safe(() => c.FixedUpdate(FixedStep), c, "fixed step");
+            foreach (var c in Steps()) if (c.started && c.IsActiveAndEnabled) SafeStep(c, StepKind.Fixed, FixedStep);
             fixedAccumulator -= FixedStep;
             steps++;
         }
         if (steps == 8) fixedAccumulator = 0; // too far behind: drop the backlog rather than spiral
 
-        foreach (var c in Snapshot())
+        foreach (var c in Steps())
         {
             if (pendingFault != null) break;
-            if (c.started && c.IsActiveAndEnabled) Safe(() => c.Update(dt), c, "frame step");
+            if (c.started && c.IsActiveAndEnabled) SafeStep(c, StepKind.Frame, dt);
         }
-        foreach (var c in Snapshot())
+        foreach (var c in Steps())
         {
             if (pendingFault != null) break;
-            if (c is Animator a && a.started && a.IsActiveAndEnabled) Safe(() => a.Tick(dt), a, "animation");
+            if (c is Animator a && a.started && a.IsActiveAndEnabled) SafeStep(a, StepKind.Animation, dt);
         }
         foreach (var o in toDestroy) if (!o.destroyed) DestroyImmediate(o);
         toDestroy.Clear();
@@ -44,13 +44,33 @@ public sealed partial class World
         Input.EndFrame();
     }
 
+    /// <summary>
+    /// The components of active objects, in tree order, copied so that steps may add and
+    /// destroy objects while the step loop runs. The buffer is reused: steps never nest.
+    /// </summary>
     List<Component> Snapshot()
     {
         frameList.Clear();
-        foreach (var r in roots)
-            foreach (var o in Walk(r))
-                if (o.ActiveInHierarchy) frameList.AddRange(o.components);
-        return new List<Component>(frameList);
+        for (int i = 0; i < roots.Count; i++) CollectActive(roots[i], frameList);
+        return frameList;
+    }
+
+    /// <summary>A stable copy of the snapshot to step through (one array, reused while it fits).</summary>
+    ArraySegment<Component> Steps()
+    {
+        var list = Snapshot();
+        if (stepBuffer.Length < list.Count) stepBuffer = new Component[Math.Max(list.Count, stepBuffer.Length * 2)];
+        list.CopyTo(stepBuffer);
+        return new ArraySegment<Component>(stepBuffer, 0, list.Count);
+    }
+
+    Component[] stepBuffer = new Component[64];
+
+    static void CollectActive(GameObject o, List<Component> into)
+    {
+        if (o.destroyed || !o.ActiveSelf) return;
+        into.AddRange(o.components);
+        for (int i = 0; i < o.children.Count; i++) CollectActive(o.children[i], into);
     }
 
     void RunAwakes()
@@ -70,7 +90,7 @@ public sealed partial class World
 
     void RunStarts()
     {
-        foreach (var c in Snapshot())
+        foreach (var c in Steps())
         {
             if (pendingFault != null) return;
             if (!c.started && c.awoken && c.IsActiveAndEnabled)
@@ -136,6 +156,27 @@ public sealed partial class World
         toAwake.Clear();
         fixedAccumulator = 0;
         press = null; drag = null;
+    }
+
+    enum StepKind { Fixed, Frame, Animation }
+
+    /// <summary>The per-frame steps, without a closure per component and frame.</summary>
+    void SafeStep(Component c, StepKind kind, float dt)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case StepKind.Fixed: c.FixedUpdate(dt); break;
+                case StepKind.Frame: c.Update(dt); break;
+                default: ((Animator)c).Tick(dt); break;
+            }
+        }
+        catch (Exception e)
+        {
+            var step = kind switch { StepKind.Fixed => "fixed step", StepKind.Frame => "frame step", _ => "animation" };
+            Fault($"{c.GetType().Name} on {c.gameObject.Path}, {step}: {Describe(e)}");
+        }
     }
 
     /// <summary>Runs a step of a component; a fault ends the scene with the error screen.</summary>
