@@ -173,7 +173,7 @@ public sealed class SceneBuilder
             for (int i = 0; i < arr.Count; i++) list.Add(Convert(arr[i], et, roots, $"{where}[{i}]"));
             return list;
         }
-        if (t == typeof(List<Call>) || t == typeof(Clip) || t.IsClass)
+        if (t.IsClass) // plain data: clips, transitions, calls, maps
             return v.Deserialize(t, Json) ?? throw new BindException($"{where}: empty value");
         throw new BindException($"{where}: cannot bind a {t.Name}");
     }

@@ -61,9 +61,8 @@ public sealed class RectTransform : Component
         set
         {
             var cur = position;
-            var s = World.Layout.Of(GameObject).scale;
+            // The offset is in the parent's units: undo the scale above this object.
             var parentScale = GameObject.Parent == null ? Vector2.One : World.Layout.Of(GameObject.Parent).scale;
-            _ = s;
             anchoredPosition += (value - cur) / new Vector2(parentScale.X == 0 ? 1 : parentScale.X, parentScale.Y == 0 ? 1 : parentScale.Y);
         }
     }
