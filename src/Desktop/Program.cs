@@ -35,13 +35,17 @@ public static class Program
         {
             var network = new SystemNetwork { Offline = cl.Offline };
             var ads = new AdvertService(network) { IsSupported = true, Duration = 5 };
+            // Broken content (scene list, settings, a font) shows the error screen, never an abort.
+            var settingsFault = ContentLocator.CheckSettings(contentDir);
             var world = new World(store, new SystemClock(), network, ads, contentDir,
-                new WorldOptions { GameId = GameSetup.GameId(contentDir, cl.GameId) });
+                new WorldOptions { GameId = settingsFault == null ? GameSetup.GameId(contentDir, cl.GameId) : cl.GameId ?? "" });
             world.LogSink = log.Write;
+            world.ErrorTexts = Game.Scenes.ErrorScreenWords.Russian();
             world.RegisterComponents(GameSetup.Components);
+            if (settingsFault != null) world.Fault(settingsFault);
             if (cl.Scene != null)
             {
-                if (!world.Scenes.Exists(cl.Scene)) { log.Write($"no scene '{cl.Scene}' in the scene list"); return 2; }
+                if (world.Scenes.ListFault == null && !world.Scenes.Exists(cl.Scene)) { log.Write($"no scene '{cl.Scene}' in the scene list"); return 2; }
                 Game.Scenes.DirectOpen.Prepare(store, cl.Scene);
                 world.Scenes.LoadScene(cl.Scene);
             }

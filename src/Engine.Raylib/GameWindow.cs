@@ -87,7 +87,9 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady()) { log("window: cannot open a window (no display?)"); return 3; }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's "back", not quit
         Raylib.SetWindowMinSize(180, 320);
-        renderer = new Renderer(options.FontsDir, log);
+        try { renderer = new Renderer(options.FontsDir, log); }
+        catch (InvalidDataException e) { log("fonts: " + e.Message); return 5; } // nothing could draw even the error screen
+        if (renderer.Fonts.Problems.Count > 0) world.Fault(string.Join("; ", renderer.Fonts.Problems));
         renderer.Textures.Adopt(early);
 
         var clock = Stopwatch.StartNew();

@@ -143,13 +143,16 @@ public sealed class SceneBuilder
         {
             var path = v.GetValue<string>();
             var sp = world.Resources.LoadSprite(path);
-            if (sp == null && !world.Options.LenientSprites) throw new BindException($"{where}: no sprite '{path}'");
+            if (sp == null && !world.Options.LenientSprites)
+                throw new BindException($"{where}: {world.Resources.Refusal(path, ".png") ?? $"no sprite '{path}'"}");
             return sp;
         }
         if (t == typeof(TextAsset))
         {
             var path = v.GetValue<string>();
-            return world.Resources.LoadText(path) ?? throw new BindException($"{where}: no text resource '{path}'");
+            var text = world.Resources.LoadText(path);
+            if (world.Resources.Refusal(path, ".xml") is { } no) throw new BindException($"{where}: {no}");
+            return text ?? throw new BindException($"{where}: no text resource '{path}'");
         }
         if (t == typeof(GameObject)) return FindObject(v.GetValue<string>(), roots, where);
         if (typeof(Component).IsAssignableFrom(t))
