@@ -45,10 +45,10 @@ public sealed class Dialogue_Settings
             // A streaming pass refuses absurd nesting before any tree is built for it.
             using (var scan = XmlReader.Create(new StringReader(text), settings))
                 while (scan.Read())
-                    if (scan.Depth > MaxDepth)
+                    if (scan.NodeType == XmlNodeType.Element && scan.Depth >= MaxDepth) // the root is at depth 0
                     {
                         var li = (IXmlLineInfo)scan;
-                        reason = $"line {li.LineNumber}, column {li.LinePosition}: elements nest deeper than {MaxDepth} levels";
+                        reason = $"line {li.LineNumber}, column {li.LinePosition}: elements nest more than {MaxDepth} levels deep";
                         return null;
                     }
             using var reader = XmlReader.Create(new StringReader(text), settings);
