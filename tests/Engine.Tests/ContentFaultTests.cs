@@ -61,6 +61,7 @@ public class ContentFaultTests
         { """{ "format": 1, "scenes": [] }""", "empty" },
         { """{ "format": 2, "scenes": ["menu"] }""", "$.format" },
         { """{ "format": 1, "scenes": """ + new string('[', 70) + new string(']', 70) + " }", "depth" },
+        { """{ "format": 1, "scenes": ["menu"], "scenes": ["a"] }""", "scenes/scenes.json: the scene list is not valid JSON: Duplicate property 'scenes'" },
     };
 
     [Theory]
@@ -101,6 +102,8 @@ public class ContentFaultTests
         { "{ \"format\": 1, \"template\": \"../../outside/t\" }", "$.template" },
         { "{ \"format\": 1, \"template\": \"nope\" }", "templates/nope.json not found" },
         { "{ \"format\": 1, \"objects\": [ { \"name\": \"Canvas\", \"image\": { \"sprite\": \"../../outside/p\" } } ] }", "resource path '../../outside/p' is refused" },
+        { "{ \"format\": 1, \"objects\": [], \"objects\": [] }", "scenes/bad.json: scene 'bad' is not valid JSON: Duplicate property 'objects'" },
+        { "{ \"format\": 1, \"template\": \"t\", \"remove\": [5] }", "scenes/bad.json: " },
     };
 
     [Theory]
@@ -174,6 +177,7 @@ public class ContentFaultTests
         { "{ \"advertGameId\": \"1\",\n  }", "settings.json:2:" },
         { "", "settings.json:1:1" },
         { new string('[', 40) + new string(']', 40), "settings.json:1:" },
+        { """{ "advertGameId": "1", "advertGameId": "2" }""", "settings.json: not valid JSON: Duplicate property 'advertGameId'" },
     };
 
     [Theory]

@@ -186,4 +186,15 @@ public class WindowScreenshotTests(ITestOutputHelper output) : IDisposable
         int lit = png.Area(60, 280, 480, 540).Count(p => p.r > 180 && p.g > 180 && p.b > 180);
         Assert.True(lit > 500, $"only {lit} text pixels in the message");
     }
+
+    [DisplayFact]
+    public void Without_any_font_the_game_ends_with_a_message_not_a_crash()
+    {
+        Display.Require();
+        var content = FixtureContent();
+        Directory.Delete(Path.Combine(content, "fonts"), true);
+        var (code, log) = RunGame(content, "--scene", "probe", "--screenshot", Path.Combine(work, "x.png"));
+        Assert.Equal(5, code);
+        Assert.Contains("fonts: no font of the game can be read: fonts/PTSans-Regular.ttf: the font file is missing", log);
+    }
 }

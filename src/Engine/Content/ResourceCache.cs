@@ -22,7 +22,9 @@ public sealed class ResourceCache
 
     public ResourceCache(string resourcesDir)
     {
-        Root = ContentPath.RealPath(resourcesDir);
+        // A folder that cannot be followed (a link loop) is kept as written: every name under it is then refused.
+        try { Root = ContentPath.RealPath(resourcesDir); }
+        catch (IOException) { Root = Path.GetFullPath(resourcesDir); }
     }
 
     /// <summary>Paths asked for and not found, for the validator and the log.</summary>

@@ -19,7 +19,7 @@ public static class SceneFile
     public const int MaxDepth = 64;
     static readonly Regex Inline = new(@"\$\{([A-Za-z0-9_]+)\}", RegexOptions.Compiled);
     static readonly Regex ReaderPlace = new(@"\s*\|?\s*LineNumber: (\d+) \| BytePositionInLine: (\d+)\.?\s*$", RegexOptions.Compiled);
-    static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxDepth };
+    static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxDepth, AllowDuplicateProperties = false };
 
     public sealed class SceneFormatException(string message) : ContentException(message);
 
@@ -29,14 +29,30 @@ public static class SceneFile
     /// </summary>
     public static string SceneFilePath(string scenesDir, string name, string? listedIn = null)
     {
-        var file = ContentPath.Resolve(ContentPath.RealPath(scenesDir), name, ".json", out var reason);
+        var file = ContentPath.Resolve(RealScenes(scenesDir), name, ".json", out var reason);
         if (file != null) return file;
         var source = listedIn != null ? $"{listedIn}: " : "";
         throw new SceneFormatException($"{source}scene name '{name}' is refused: {reason}");
     }
 
+    static string RealScenes(string scenesDir)
+    {
+        try { return ContentPath.RealPath(scenesDir); }
+        catch (IOException e) { throw new SceneFormatException($"the scenes folder cannot be followed: {e.Message}"); }
+    }
+
     /// <summary>The expanded "objects" array of scene <paramref name="name"/>.</summary>
     public static JsonArray Load(string scenesDir, string name, string? listedIn = null)
+    {
+        try { return Expand(scenesDir, name, listedIn); }
+        // A value of the wrong kind somewhere in the file ("remove": [5]): still a fault of that file.
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            throw new SceneFormatException($"scenes/{name}.json: {e.Message}");
+        }
+    }
+
+    static JsonArray Expand(string scenesDir, string name, string? listedIn)
     {
         var file = SceneFilePath(scenesDir, name, listedIn);
         var root = ReadObject(file, $"scene '{name}'", $"scenes/{name}.json");
@@ -44,7 +60,7 @@ public static class SceneFile
         if (root["template"] is JsonValue tv && tv.TryGetValue<string>(out var template))
         {
             if (!Regex.IsMatch(template, "^[A-Za-z0-9_]+$")) throw new SceneFormatException($"{name}.json: $.template: template name '{template}' is not a plain name");
-            var tfile = ContentPath.Resolve(ContentPath.RealPath(scenesDir), "templates/" + template, ".json", out var treason)
+            var tfile = ContentPath.Resolve(RealScenes(scenesDir), "templates/" + template, ".json", out var treason)
                 ?? throw new SceneFormatException($"{name}.json: $.template: template '{template}' is refused: {treason}");
             var t = ReadObject(tfile, $"template '{template}'", $"scenes/templates/{template}.json");
             var pars = new Dictionary<string, JsonNode?>();

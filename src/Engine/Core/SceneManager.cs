@@ -53,6 +53,11 @@ public sealed class SceneManager
             if (list.Count == 0) throw new ContentException($"{ListFile}: $.scenes: the scene list is empty (scene 0 is the main menu)");
         }
         catch (ContentException e) { list.Clear(); ListFault = e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            list.Clear();
+            ListFault = $"{ListFile}: the scene list cannot be read: {e.Message}";
+        }
     }
 
     public IReadOnlyList<string> List => list;

@@ -33,7 +33,7 @@ public static class ContentLocator
         {
             var size = new FileInfo(file).Length;
             if (size > MaxSettingsBytes) return $"{SettingsFile}: {size} bytes, over the {MaxSettingsBytes}-byte limit";
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { MaxDepth = 16 });
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { MaxDepth = 16, AllowDuplicateProperties = false });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"{SettingsFile}: $: the settings are not a JSON object";
             if (doc.RootElement.TryGetProperty("advertGameId", out var id) && id.ValueKind != JsonValueKind.String)
                 return $"{SettingsFile}: $.advertGameId: {id.GetRawText()} is not a text in quotes";
