@@ -30,6 +30,7 @@ public static partial class Validator
         try
         {
             var probe = new HeadlessGame(contentDir: contentDir, components: [GameSetup.Components]);
+            if (probe.World.Scenes.ListFault is { } broken) { report.Add("scenes/scenes.json", "", broken); return report; }
             list = probe.World.Scenes.List.ToList();
         }
         catch (Exception e) { report.Add("scenes/scenes.json", "", e.Message); return report; }
