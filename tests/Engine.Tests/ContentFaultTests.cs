@@ -49,6 +49,23 @@ public class ContentFaultTests
         }
     }
 
+    [Fact]
+    public void A_script_bound_through_a_linked_folder_is_refused_and_never_read()
+    {
+        using var c = new TempContent();
+        c.Link("resources/Scripts/Linked", c.Outside);
+        c.Write("scenes/bad.json", """{ "format": 1, "objects": [ { "name": "Canvas", "components": { "Probe": { "script": "Scripts/Linked/secret" } } } ] }""");
+        c.Write("scenes/good.json", """{ "format": 1, "objects": [ { "name": "Canvas", "components": { "Probe": { "script": "Scripts/inside" } } } ] }""");
+        c.List("menu", "bad", "good");
+        var g = c.Game("bad");
+        Assert.Equal("error", g.Scene);
+        Assert.Contains("scenes/bad.json", g.World.FaultMessage);
+        Assert.Contains("resource path 'Scripts/Linked/secret' is refused: a link on the way leads out", g.World.FaultMessage);
+        Assert.DoesNotContain(TempContent.Marker, g.World.FaultMessage);
+        g.Load("good");
+        Assert.Equal("<dialogue/>", g.Get("Canvas").GetComponent<Probe>()!.script!.text);
+    }
+
     public static TheoryData<string, string> BrokenLists => new()
     {
         { """{ "format": 1, "scenes": ["menu",, "a"] }""", "scenes/scenes.json:1:" },

@@ -41,7 +41,7 @@ public sealed class SceneBuilder
         if (errors.Count > 0)
         {
             foreach (var r in roots) world.DestroyImmediate(r);
-            throw new SceneFile.SceneFormatException($"scene '{sceneName}':\n  " + string.Join("\n  ", errors));
+            throw new SceneFile.SceneFormatException($"scenes/{sceneName}.json: scene '{sceneName}':\n  " + string.Join("\n  ", errors));
         }
         return roots;
     }
