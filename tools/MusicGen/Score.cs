@@ -27,6 +27,8 @@ public readonly record struct Chord(int Root, int[] Intervals)
             "dim" => [0, 3, 6],
             "7" => [0, 4, 7, 10],
             "m7" => [0, 3, 7, 10],
+            "maj7" => [0, 4, 7, 11],
+            "sus4" => [0, 5, 7],
             _ => throw new FormatException($"unknown chord quality in '{name}'"),
         };
         return new Chord(root, iv);
