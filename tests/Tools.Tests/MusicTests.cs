@@ -165,6 +165,21 @@ public class MusicMixTests
     [InlineData("G#5", 80)]
     public void NoteNames_MapToMidiNumbers(string name, int midi) => Assert.Equal(midi, Music.NoteNumber(name));
 
+    [Theory]
+    [InlineData("Am", new[] { 9, 0, 4 })]
+    [InlineData("Bb", new[] { 10, 2, 5 })]
+    [InlineData("A7", new[] { 9, 1, 4, 7 })]
+    [InlineData("Edim", new[] { 4, 7, 10 })]
+    [InlineData("Dsus4", new[] { 2, 7, 9 })]
+    [InlineData("F#m7", new[] { 6, 9, 1, 4 })]
+    public void ChordNames_GiveTheirPitchClasses(string name, int[] classes) => Assert.Equal(classes, Chord.Parse(name).Classes);
+
+    [Theory]
+    [InlineData("Cmaj9")]
+    [InlineData("Asus2")]
+    [InlineData("H")]
+    public void UnknownChordNames_AreRefused(string name) => Assert.Throws<FormatException>(() => Chord.Parse(name));
+
     /// <summary>A tone that starts near the end of the loop and rings past it.</summary>
     static Mixdown RingingPastTheEnd(int loop, int tail)
     {
