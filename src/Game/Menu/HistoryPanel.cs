@@ -64,7 +64,7 @@ public abstract class StoryPanel : Component
             }
             var menu = World.FindObject("Canvas")?.GetComponent<Menu>();
             if (menu != null) menu.DelHearts();
-            else Menu.DelHearts(s, World.Clock.Now);
+            else Menu.DelHearts(s, World.Clock);
             s.SetInt(paid, 1);
         }
         Scenes.LoadScene(LevelLoad);

@@ -109,9 +109,10 @@ public class ChoiceRouteTests
         Assert.Equal(1, g.Store.GetInt("1d1_routes"));
         Assert.Equal(0, g.Store.GetInt("0d1_routes"));
 
-        // Back in the same scene (it reopens on its last node): no marker, no charge.
+        // Back in the same scene (a scene left by its choice starts over): no marker, no charge.
         g.Load("d1_routes");
-        Assert.Equal(1, g.Controller<DialogueController>().NodeIndex);
+        Assert.Equal(0, g.Controller<DialogueController>().NodeIndex);
+        g.AdvanceTo(1);
         Assert.False(g.IsShown("Canvas/Answers/Answer2/Price"));
         g.Press("Canvas/Answers/Answer2");
         Assert.Equal(7, g.Store.GetInt("candy"));

@@ -129,22 +129,26 @@ public class HeartTimerTests
     }
 
     [Fact]
-    public void Clock_set_back_ten_minutes_after_the_start_gives_no_early_heart()
+    public void Clock_set_back_ten_minutes_after_the_start_holds_the_countdown_for_ten_minutes()
     {
         var g = Menu();
+        var spent = g.Clock.Now;
         MenuOf(g).DelHearts();
-        g.Step();
-        g.Clock.Advance(TimeSpan.FromMinutes(-10));
-        g.Step();
-        Assert.Equal("59:59", g.Text(Time));
-        var restarted = g.Clock.Now;
+        g.Clock.Now = spent + TimeSpan.FromMinutes(20);
+        g.World.Frame(0.0001f);
+        Assert.Equal("40:00", g.Text(Time));
 
-        g.Clock.Now = restarted + TimeSpan.FromMinutes(10);
+        g.Clock.Now = spent + TimeSpan.FromMinutes(10);
+        g.World.Frame(0.0001f);
+        Assert.Equal("40:00", g.Text(Time));
+        g.Clock.Now = spent + TimeSpan.FromMinutes(20);
+        g.World.Frame(0.0001f);
+        Assert.Equal("40:00", g.Text(Time));
+
+        g.Clock.Now = spent + TimeSpan.FromMinutes(59.99);
         g.World.Frame(0.0001f);
         Assert.Equal(1, g.Store.GetInt(StoryKeys.Hearts));
-        Assert.Equal("50:00", g.Text(Time));
-
-        g.Clock.Now = restarted + TimeSpan.FromHours(1);
+        g.Clock.Now = spent + TimeSpan.FromHours(1);
         g.World.Frame(0.0001f);
         Assert.Equal(2, g.Store.GetInt(StoryKeys.Hearts));
     }
