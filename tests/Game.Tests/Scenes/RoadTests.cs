@@ -22,6 +22,7 @@ public class RoadTests
         var s = new MemoryStore();
         s.SetInt(StoryKeys.HistorySelect, story);
         s.SetInt(StoryKeys.Series(story), series);
+        StoryKeys.Default(s, StoryKeys.Series(3 - story), 1);
         s.SetInt(StoryKeys.Candy, 45);
         s.SetInt(StoryKeys.Hearts, 2);
         s.SetInt(StoryKeys.ControlStart(story, series), 1);
@@ -112,6 +113,67 @@ public class RoadTests
             Assert.Null(r.World.FaultMessage);
             if (r.Find("Canvas")?.GetComponent<DialogueController>() is { } c) Assert.Equal(0, c.NodeIndex);
         }
+    }
+
+    public static TheoryData<string, int, int, string, int, string, string> Exits => new()
+    {
+        // case, story, series, scene, line to reach first (-1: a four-button scene), the top-bar button, where it leads
+        { "jumping dialogue, past an in-scene choice, to the wardrobe", 1, 1, "h1_s1_4", 12, "Wardrobe", "wardrobe1" },
+        { "jumping dialogue to the menu", 1, 1, "h1_s1_4", 12, "Menu", "menu" },
+        { "dialogue2 to the wardrobe", 1, 1, "h1_s1_3", 6, "Wardrobe", "wardrobe1" },
+        { "dialogue1 to the menu", 1, 1, "h1_s1_2", 4, "Menu", "menu" },
+        { "story 2 dialogue to the full wardrobe", 2, 1, "h2_s1_7", 5, "Wardrobe", "wardrobe2" },
+        { "four-button scene to the wardrobe", 1, 2, "h1_s2_4", -1, "Wardrobe", "wardrobe1" },
+        { "four-button scene to the menu", 1, 2, "h1_s2_4", -1, "Menu", "menu" },
+    };
+
+    [Theory, MemberData(nameof(Exits))]
+    public void Leaving_for_the_wardrobe_or_the_menu_resumes_the_same_scene_at_the_same_line(
+        string why, int story, int series, string scene, int line, string button, string exit)
+    {
+        var g = NewGame(Prepared(story, series));
+        // The scene before it already counted its choice; a quit must not lead back there.
+        g.Store.SetString(StoryKeys.SaveSceneName(story, series), "h1_s1_2");
+        g.Load(scene);
+        int node = -1;
+        if (line >= 0)
+        {
+            var c = g.Get("Canvas").GetComponent<DialogueController>()!;
+            for (int guard = 0; guard < 5000 && c.NodeIndex < line; guard++)
+            {
+                if (g.IsShown(Answer + "1")) g.Press(Answer + "1");
+                else if (!g.Press(Next)) g.Step();
+            }
+            node = c.NodeIndex;
+            Assert.True(node >= line && node < c.Script!.nodes.Length - 1, why);
+        }
+        var before = g.Store.Snapshot();
+        Assert.True(g.Press("Canvas/TopBar/" + button), why);
+        g.Step(3);
+        Assert.Equal(exit, g.Scene);
+
+        var r = Resume(Quit(g));
+        Assert.True(scene == r.Scene, $"{why}: resumed in {r.Scene}");
+        Assert.True(Changes(before, r.Store.Snapshot(), r) == "", $"{why}: {Changes(before, r.Store.Snapshot(), r)}");
+        if (node >= 0) Assert.Equal(node, r.Get("Canvas").GetComponent<DialogueController>()!.NodeIndex);
+    }
+
+    [Theory]
+    [InlineData(1, "h1_s1_4", "wardrobe1")]
+    [InlineData(2, "h1_s2_4", "wardrobe1")]
+    public void The_wardrobe_returns_to_the_scene_it_was_opened_from(int series, string scene, string wardrobe)
+    {
+        var g = NewGame(Prepared(1, series));
+        g.Store.SetString(StoryKeys.SaveSceneName(1, series), "h1_s1_2");
+        g.Load(scene);
+        if (scene == "h1_s1_4") for (int k = 0; k < 3; k++) { g.RunFor(0.6f); g.Press(Next); }
+        var node = g.Find("Canvas")!.GetComponent<DialogueController>()?.NodeIndex;
+        Assert.True(g.Press("Canvas/TopBar/Wardrobe"));
+        Assert.Equal(wardrobe, g.Scene);
+        Assert.True(g.Press("Canvas/Confirm"));
+        g.Step(2);
+        Assert.Equal(scene, g.Scene);
+        Assert.Equal(node, g.Get("Canvas").GetComponent<DialogueController>()?.NodeIndex);
     }
 
     /// <summary>Does what the case presses; returns the scene the press leads to, with the store just before it.</summary>
