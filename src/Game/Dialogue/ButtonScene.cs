@@ -57,6 +57,7 @@ public sealed class ButtonScene : Component
 
     public override void Update(float dt)
     {
+        Game.Menu.GameTime.Touch(World);
         if (candyAmount != null) candyAmount.text = Num.Str(Store.GetInt(StoryKeys.Candy));
     }
 

@@ -155,6 +155,7 @@ public abstract class DialogueController : Component
     public override void Update(float dt)
     {
         if (!ready) return;
+        Game.Menu.GameTime.Touch(World);
         BeforeRefresh(dt);
         if (candyPan != null) candyPan.text = Num.Str(Store.GetInt(StoryKeys.Candy));
         if (panel2 != null)

@@ -32,6 +32,13 @@ public static class GameTime
 
     public static DateTime Now(World w) => Now(w.Store, w.Clock);
 
+    /// <summary>
+    /// Keeps the latest time seen current while no wait runs (the menu and the story scenes
+    /// call it every frame): a heart spent later is then stamped no earlier than the time the
+    /// player was last seen playing, however the clock was moved in between.
+    /// </summary>
+    public static void Touch(World w) => Now(w.Store, w.Clock);
+
     /// <summary>The time to stamp a wait's start with; the latest time seen is written exactly, so no stamp lies beyond it.</summary>
     public static DateTime Stamp(IStore s, IClock clock)
     {

@@ -66,6 +66,7 @@ public sealed class Menu : Component
 
     public override void Update(float dt)
     {
+        GameTime.Touch(World);
         Show();
         timer();
     }

@@ -10,8 +10,9 @@ namespace Game.Tests.Menu;
 /// player moves. A case is a list of steps: "wait 20m" lets real time pass (the clock moves
 /// with it), "clock -3d" moves the clock alone, "quit" closes the game and opens the menu
 /// again on the same store, and "hearts 1", "adverts 0", "gift waits" / "gift ready" check
-/// what the menu shows then. Each case starts with both hearts spent, the five bonus
-/// adverts watched and the video surprise pressed, all at the same moment.
+/// what the menu shows then; "spend" spends a heart. Unless a case starts with "full:", it
+/// starts with both hearts spent, the five bonus adverts watched and the video surprise
+/// pressed, all at the same moment.
 /// </summary>
 public class ClockTests
 {
@@ -28,6 +29,8 @@ public class ClockTests
         { "the same with the game closed across the change", "wait 23h, quit, clock -1h, wait 1h59m, quit, adverts 0, wait 1m, adverts 5" },
         { "a clock moved forward counts like time passed", "clock +1h, hearts 1, gift ready, adverts 0, clock +23h, adverts 5, hearts 2" },
         { "time passed with the game closed counts", "quit, wait 2h, quit, hearts 2, gift ready" },
+        { "hearts spent after the clock was set back are stamped at the last time seen",
+          "full: wait 2h, clock -3d, spend, spend, clock +3d, hearts 0, wait 59m, hearts 0, wait 1m, hearts 1, quit, hearts 1" },
     };
 
     [Theory, MemberData(nameof(Cases))]
@@ -36,22 +39,27 @@ public class ClockTests
         var store = new MemoryStore();
         var clock = new FakeClock();
         var g = Open(store, clock);
-        var menu = Comp<Game.Menu.Menu>(g, "Canvas");
-        menu.DelHearts();
-        menu.DelHearts();
-        for (int k = 0; k < Game.Menu.Reward.Presses; k++) { g.SkipAdvert(); Assert.True(g.Press(Watch)); }
-        g.SkipAdvert();
-        Assert.True(g.Press(Gift));
-        g.SkipAdvert();
+        if (steps.StartsWith("full: ")) steps = steps["full: ".Length..];
+        else
+        {
+            var menu = Comp<Game.Menu.Menu>(g, "Canvas");
+            menu.DelHearts();
+            menu.DelHearts();
+            for (int k = 0; k < Game.Menu.Reward.Presses; k++) { g.SkipAdvert(); Assert.True(g.Press(Watch)); }
+            g.SkipAdvert();
+            Assert.True(g.Press(Gift));
+            g.SkipAdvert();
+        }
 
         foreach (var step in steps.Split(", "))
         {
-            var (verb, arg) = (step.Split(' ')[0], step[(step.IndexOf(' ') + 1)..]);
+            var (verb, arg) = (step.Split(' ')[0], step.Contains(' ') ? step[(step.IndexOf(' ') + 1)..] : "");
             switch (verb)
             {
                 case "wait": clock.Advance(Span(arg)); Frame(g); break;
                 case "clock": clock.Advance(arg[0] == '-' ? -Span(arg[1..]) : Span(arg[1..])); Frame(g); break;
                 case "quit": g = Open(store, clock); break;
+                case "spend": Comp<Game.Menu.Menu>(g, "Canvas").DelHearts(); Frame(g); break;
                 case "hearts": Assert.True(int.Parse(arg) == store.GetInt(StoryKeys.Hearts), $"{why}: at '{step}' {store.GetInt(StoryKeys.Hearts)} hearts"); break;
                 case "adverts": Assert.True(int.Parse(arg) == store.GetInt(StoryKeys.AdvBonus), $"{why}: at '{step}' {store.GetInt(StoryKeys.AdvBonus)} adverts left"); break;
                 case "gift": Assert.True((arg == "ready") == Comp<Button>(g, Gift).interactable, $"{why}: at '{step}' the gift reads {g.Text(Gift)}"); break;
