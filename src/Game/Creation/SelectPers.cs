@@ -107,10 +107,10 @@ public sealed class SelectPers : Creator
 
     public void confirm_char()
     {
-        if (DressObject?.sprite == null) return;
+        if (DressObject?.sprite == null || !Screen.CanLeaveFor(World, Level)) return;
         if (pl < 0)
         {
-            if (!World.Ads.IsReady()) { Screen.Show(NoReklame, true); return; }
+            if (!Screen.AdvertReady(World)) { Screen.Show(NoReklame, true); return; }
             World.Ads.Show("rewardedVideo");
         }
         else if (pl > 0 && Store.GetInt(StoryKeys.Owned(Store, DressObject.sprite.name)) != 1)

@@ -102,10 +102,10 @@ public abstract class OutfitChoice : Component
 
     public void confirm_char()
     {
-        if (obr?.sprite == null) return;
+        if (obr?.sprite == null || !Screen.CanLeaveFor(World, Level)) return;
         if (pl < 0)
         {
-            if (!World.Ads.IsReady()) { Screen.Show(NoReklame, true); return; }
+            if (!Screen.AdvertReady(World)) { Screen.Show(NoReklame, true); return; }
             World.Ads.Show("rewardedVideo");
         }
         else if (pl > 0 && !Owned(obr.sprite))
