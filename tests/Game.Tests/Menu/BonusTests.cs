@@ -99,7 +99,7 @@ public class BonusTests
     [InlineData("-7")]
     [InlineData("99999999999999999999")]
     [InlineData("3155378976000000000")]
-    [InlineData("future")] // one day and ten minutes ahead: the clock was set back
+    [InlineData("future")] // one day and ten minutes ahead, in a store from before the latest time seen was kept
     public void A_window_stamp_that_is_no_time_or_in_the_future_starts_the_window_again(string stamp)
     {
         var g = OpenBonus((s, now) =>

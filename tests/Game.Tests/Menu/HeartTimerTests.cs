@@ -97,7 +97,7 @@ public class HeartTimerTests
         { "five hours with one left: stock of two, no more", 1, 300, 2, null, null },
         { "just under the hour", 0, 59.99, 0, "00:00", 0 },
         { "ten minutes in", 1, 10, 1, "49:59", 0 },
-        { "stamp ten minutes ahead (clock set back): a full hour from now", 0, -10, 0, "59:59", 10 },
+        { "stamp ten minutes ahead (a store from before the latest time seen was kept): a full hour from now", 0, -10, 0, "59:59", 10 },
         { "stamp a day ahead: no negative countdown", 1, -1440, 1, "59:59", 1440 },
     };
 

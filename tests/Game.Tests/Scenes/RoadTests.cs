@@ -85,6 +85,7 @@ public class RoadTests
         { "jumping dialogue → outfit choice", 1, 1, "h1_s1_4", "answer 1", "h1_s1_5", "h1_s1_5", "h1_s1_Zoya:+1 h1_vera:+1" },
         { "outfit choice, bought outfit", 1, 1, "h1_s1_5", "arrow Canvas/Right", "h1_s1_6", "h1_s1_6", "candy:-12 h1_plat5:+1 h1_reput:+1" },
         { "creator, bought outfit", 1, 1, "h1_s1_1", "arrow Canvas/Outfit/Left", "h1_s1_2", "h1_s1_2", "candy:-20 h1_hair0:+1 h1_plat6:+1" },
+        { "story-2 creator, moving on through its shadow", 2, 1, "h2_s1_1", "arrow Canvas/RacePanel/Right", "h2_s1_2", "h2_s1_2", "h2_hair1:+1 h2_plat3:+1 h2_telo2:+1" },
         { "dialogue → four-button scene", 1, 2, "h1_s2_3", "answer 2", "h1_s2_4", "h1_s2_4", "h1_vera:+1" },
         { "four-button scene → next, paid choice", 1, 2, "h1_s2_4", "choice 3", "h1_s2_7", "h1_s2_7", "candy:-15 h1_s2_4_2:+1" },
         { "dish choice", 2, 1, "h2_s1_8", "dish 1", "h2_s1_9", "h2_s1_9", "" },
@@ -205,8 +206,10 @@ public class RoadTests
             case "arrow":
                 Assert.True(g.Press(arg));
                 before = g.Store.Snapshot();
+                var canvas = g.Get("Canvas");
+                var level = canvas.GetComponent<Game.Creation.Creator>()?.Level ?? canvas.GetComponent<Game.Wardrobe.OutfitChoice>()!.Level;
                 Assert.True(g.Press("Canvas/Confirm"));
-                return g.Scene;
+                return level;
             default: throw new ArgumentException(press);
         }
     }
