@@ -22,6 +22,7 @@ public sealed class SelectPers : Creator
     public GameObject? ButPayPan;
     public Text? candyAmount;
     public GameObject? ButReklame;
+    /// <summary>Kept for the scene data; the creator gives no stat (see <see cref="Ochki"/>).</summary>
     public List<string> PointAdd = new();
     public Text? Point;
     public Text? ButtonText;
@@ -48,6 +49,7 @@ public sealed class SelectPers : Creator
         Store.SetString(StoryKeys.LoadScene, PendingScene.None);
         ShowDress(0);
         Ochki();
+        Road.Arrive(World);
     }
 
     public override void Update(float dt) => Screen.SetText(Candy, Num.Str(Store.GetInt(StoryKeys.Candy)));
@@ -89,19 +91,26 @@ public sealed class SelectPers : Creator
         }
     }
 
+    /// <summary>What every outfit here really does to the heroine: confirming stores her look and raises no stat.</summary>
+    public const string NoStat = "Только образ — на характер не влияет";
+
+    /// <summary>
+    /// The stat label says what confirming does. The creator raises no stat, so whatever
+    /// <see cref="PointAdd"/> names, the label never promises one; the outfit choices of the
+    /// story (<see cref="Game.Wardrobe.OutfitChoice"/>) are where an outfit counts.
+    /// </summary>
     public void Ochki()
     {
         if (DressObject?.sprite == null) return;
-        for (int k = 0; k < 3 && k < Dress.Count; k++)
-            if (ReferenceEquals(Dress[k], DressObject.sprite)) Screen.SetText(Point, StatLabel.For(k < PointAdd.Count ? PointAdd[k] : null));
+        Screen.SetText(Point, NoStat);
     }
 
     public void confirm_char()
     {
-        if (DressObject?.sprite == null) return;
+        if (DressObject?.sprite == null || !Screen.CanLeaveFor(World, Level)) return;
         if (pl < 0)
         {
-            if (!World.Ads.IsReady()) { Screen.Show(NoReklame, true); return; }
+            if (!Screen.AdvertReady(World)) { Screen.Show(NoReklame, true); return; }
             World.Ads.Show("rewardedVideo");
         }
         else if (pl > 0 && Store.GetInt(StoryKeys.Owned(Store, DressObject.sprite.name)) != 1)
@@ -128,6 +137,7 @@ public sealed class SelectPers : Creator
             Own(Store, HairObject.sprite);
             Store.SetString(StoryKeys.Hair(Store), HairObject.sprite.name);
         }
+        Road.Leave(World, Level);
         Scenes.LoadScene(Level);
     }
 }

@@ -23,6 +23,7 @@ public sealed class StartSelectPers : Creator
         // Nothing is read from the store: the heroine starts with entry 0, in step with the cursors.
         ShowHair(0);
         ShowRace(0);
+        Road.Arrive(World);
     }
 
     public void LoadLevel()
@@ -35,5 +36,6 @@ public sealed class StartSelectPers : Creator
         if (RaceObject?.sprite != null) Store.SetString(StoryKeys.Race(Store), RaceObject.sprite.name);
         if (HairObject?.sprite != null) Store.SetString(StoryKeys.Hair(Store), HairObject.sprite.name);
         if (DressObject?.sprite != null) Store.SetString(StoryKeys.DressKey(Store), DressObject.sprite.name);
+        Road.Leave(World, Level);
     }
 }

@@ -1,5 +1,7 @@
 using Engine;
+using Game.Scenes;
 using Game.Story;
+using Game.Wardrobe;
 
 namespace Game.Dialogue;
 
@@ -30,6 +32,8 @@ public sealed class ButtonScene : Component
 
     public override void Start()
     {
+        // Set up before any advert answer asks whether one is ready.
+        Screen.StartAdverts(World);
         for (int k = 0; k < buttonAnswer.Count; k++)
         {
             var b = buttonAnswer[k];
@@ -48,10 +52,12 @@ public sealed class ButtonScene : Component
             }
         }
         ready = true;
+        Road.Arrive(World);
     }
 
     public override void Update(float dt)
     {
+        Game.Menu.GameTime.Touch(World);
         if (candyAmount != null) candyAmount.text = Num.Str(Store.GetInt(StoryKeys.Candy));
     }
 
@@ -65,6 +71,9 @@ public sealed class ButtonScene : Component
         // Too early (before scene start) or too late (the scene is already changing): ignored.
         if (!ready || leaving) return;
         if (At(buttonAnswer, clck) == null || string.IsNullOrEmpty(At(SceneLoad, clck)) || !Value(clck, out var v)) return;
+        var target = At(SceneLoad, clck) ?? "";
+        // Checked before anything is charged: a broken route must not keep the candy.
+        if (!Scenes.Exists(target)) { World.Fault($"{SceneName}: choice {clck + 1} leads to scene '{target}', which is not in the scene list"); return; }
         if (v > 0)
         {
             var paid = StoryKeys.ChoicePaid(SceneName, clck);
@@ -78,18 +87,25 @@ public sealed class ButtonScene : Component
         }
         else if (v < 0)
         {
+            // The network may have come back since the scene started.
+            Screen.StartAdverts(World);
             if (!(World.Ads.IsSupported && World.Ads.IsReady())) { Refuse(NoReclame); return; }
-            World.Ads.Initialize(World.Options.GameId, false);
             World.Ads.Show("rewardedVideo");
         }
-        var target = At(SceneLoad, clck) ?? "";
-        if (!Scenes.Exists(target)) { World.Fault($"{SceneName}: choice {clck + 1} leads to scene '{target}', which is not in the scene list"); return; }
+        // In the frame that charged: the series resumes at the chosen scene.
+        Road.Leave(World, target);
         leaving = true;
         Scenes.LoadScene(target);
     }
 
-    public void dress() => Scenes.LoadScene(StoryKeys.WardrobeScene(Store));
-    public void to_menu() => Scenes.LoadScene(0);
+    /// <summary>The wardrobe and the menu come back to this scene, not to the dialogue before it.</summary>
+    public void dress() { Stay(); Scenes.LoadScene(StoryKeys.WardrobeScene(Store)); }
+    public void to_menu() { Stay(); Scenes.LoadScene(0); }
+
+    void Stay()
+    {
+        if (ready && !leaving) Road.Arrive(World);
+    }
 
     void Refuse(GameObject? message)
     {

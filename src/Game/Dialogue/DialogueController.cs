@@ -1,6 +1,7 @@
 using Engine;
 using Game.Scenes;
 using Game.Story;
+using Game.Wardrobe;
 
 namespace Game.Dialogue;
 
@@ -81,7 +82,6 @@ public abstract class DialogueController : Component
 
     // ---- what the controllers do differently ----
 
-    protected virtual bool ResumeAtSavedNode => true;
     protected abstract string? HeaderPath(string? pos);
     protected abstract Sprite? OutfitSprite();
     public abstract void EmotionPers();
@@ -99,11 +99,11 @@ public abstract class DialogueController : Component
     public override void Start()
     {
         BeforeStart();
-        if (World.Ads.IsSupported && World.Network.Reachable) World.Ads.Initialize(World.Options.GameId, false);
+        Screen.StartAdverts(World);
         Store.SetString(StoryKeys.LoadScene, PendingScene.None);
         var posKey = StoryKeys.ScenePosition(SceneName);
         StoryKeys.Default(Store, posKey, 0);
-        i = ResumeAtSavedNode ? Store.GetInt(posKey) : 0;
+        i = Store.GetInt(posKey);
 
         dialogue = Dialogue_Settings.Load(asset, out var reason);
         if (dialogue == null) { Fault(-1, reason ?? "the script does not parse"); return; }
@@ -125,6 +125,7 @@ public abstract class DialogueController : Component
         Items(n);
         AfterStart();
         ready = !faulted;
+        if (ready) Road.Arrive(World);
     }
 
     /// <summary>What makes node k unplayable in this scene, or null.</summary>
@@ -154,6 +155,7 @@ public abstract class DialogueController : Component
     public override void Update(float dt)
     {
         if (!ready) return;
+        Game.Menu.GameTime.Touch(World);
         BeforeRefresh(dt);
         if (candyPan != null) candyPan.text = Num.Str(Store.GetInt(StoryKeys.Candy));
         if (panel2 != null)
@@ -206,18 +208,22 @@ public abstract class DialogueController : Component
         }
 
         var node = Current;
-        string next;
-        if (end == "true" || node.lvl != null || !string.IsNullOrEmpty(Level1Over2))
+        bool ending = end == "true" || node.lvl != null || !string.IsNullOrEmpty(Level1Over2);
+        bool branch = ending && !string.IsNullOrEmpty(Level1Over2) && !string.IsNullOrEmpty(Level2Over1);
+        // Every scene the choice may lead to is checked before anything is charged or
+        // counted: a broken route must not leave a paid, counted choice to be made again.
+        var targets = branch ? new[] { Level1Over2, Level2Over1 } : [ending ? node.lvl ?? "" : level ?? ""];
+        foreach (var t in targets)
+            if (!Scenes.Exists(t))
+            {
+                Fault(i, t == "" ? "the choice names no next scene" : $"the choice leads to scene '{t}', which is not in the scene list");
+                return false;
+            }
+
+        if (ending)
         {
-            Apply();
             // The ending route: free whatever the answer says.
             SetShown(diagPan, false);
-            if (!string.IsNullOrEmpty(Level1Over2) && !string.IsNullOrEmpty(Level2Over1))
-            {
-                var (a, b) = StatPair();
-                next = b < a ? Level1Over2 : Level2Over1;
-            }
-            else next = node.lvl ?? "";
         }
         else if (confy_but > 0)
         {
@@ -229,27 +235,26 @@ public abstract class DialogueController : Component
                 Store.SetInt(paid, 1);
                 Store.SetInt(StoryKeys.Candy, candy - confy_but);
             }
-            Apply();
-            next = level ?? "";
         }
         else if (rekl == "true")
         {
+            Screen.StartAdverts(World);
             if (World.Ads.IsReady()) World.Ads.Show("rewardedVideo");
             else if (MarksAdverts()) { Refuse(NoReklame); return false; }
-            Apply();
-            next = level ?? "";
         }
-        else
+        Apply();
+        string next = targets[0];
+        if (branch)
         {
-            Apply();
-            next = level ?? "";
+            // Compared after the answer's own points are counted.
+            var (a, b) = StatPair();
+            next = b < a ? Level1Over2 : Level2Over1;
         }
 
-        if (!Scenes.Exists(next))
-        {
-            Fault(i, next == "" ? "the choice names no next scene" : $"the choice leads to scene '{next}', which is not in the scene list");
-            return false;
-        }
+        // In the frame that charged and counted: the series resumes at the next scene, and
+        // this one, if it is ever played again, from its first line.
+        Road.Leave(World, next);
+        Store.SetInt(StoryKeys.ScenePosition(SceneName), 0);
         Store.SetString(StoryKeys.LoadScene, next);
         leaving = true;
         var speaker = PortraitOf(siv);
@@ -332,8 +337,10 @@ public abstract class DialogueController : Component
         }
     }
 
+    /// <summary>Keeps the line the player is on; once a choice went through, the choice has already said where the series goes on.</summary>
     public void SaveGame()
     {
+        if (leaving) return;
         Store.SetString(StoryKeys.SaveSceneName(Store), SceneName);
         Store.SetInt(StoryKeys.ScenePosition(SceneName), i);
     }

@@ -48,6 +48,7 @@ public abstract class OutfitChoice : Component
         Store.SetString(StoryKeys.LoadScene, PendingScene.None);
         Offer(FirstOffer);
         Ochki();
+        Road.Arrive(World);
     }
 
     public override void Update(float dt) => Screen.SetText(candyText, Num.Str(Store.GetInt(StoryKeys.Candy)));
@@ -101,10 +102,10 @@ public abstract class OutfitChoice : Component
 
     public void confirm_char()
     {
-        if (obr?.sprite == null) return;
+        if (obr?.sprite == null || !Screen.CanLeaveFor(World, Level)) return;
         if (pl < 0)
         {
-            if (!World.Ads.IsReady()) { Screen.Show(NoReklame, true); return; }
+            if (!Screen.AdvertReady(World)) { Screen.Show(NoReklame, true); return; }
             World.Ads.Show("rewardedVideo");
         }
         else if (pl > 0 && !Owned(obr.sprite))
@@ -123,6 +124,7 @@ public abstract class OutfitChoice : Component
             if (ReferenceEquals(odezda[i], shown) && i < PointAdd.Length && PointAdd[i].Length > 0) StoryKeys.Add(Store, StoryKeys.Stat(Store, PointAdd[i]), 1);
         Store.SetInt(StoryKeys.Owned(Store, shown.name), 1);
         Store.SetString(StoryKeys.DressKey(Store), shown.name);
+        Road.Leave(World, Level);
         Scenes.LoadScene(Level);
     }
 }

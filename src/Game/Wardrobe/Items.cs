@@ -82,6 +82,24 @@ public static class Screen
         if (w.Ads.IsSupported && w.Network.Reachable) w.Ads.Initialize(w.Options.GameId, false);
     }
 
+    /// <summary>
+    /// True when a choice may be charged: its next scene exists. Otherwise the error screen
+    /// names it and nothing is charged, so the player never pays for a choice that cannot go on.
+    /// </summary>
+    public static bool CanLeaveFor(World w, string next)
+    {
+        if (w.Scenes.Exists(next)) return true;
+        w.Fault($"{w.Scenes.ActiveSceneName}: the choice leads to scene '{next}', which is not in the scene list");
+        return false;
+    }
+
+    /// <summary>An advert press: the service is set up again first (the network may have come back since the scene opened).</summary>
+    public static bool AdvertReady(World w)
+    {
+        StartAdverts(w);
+        return w.Ads.IsSupported && w.Ads.IsReady();
+    }
+
     /// <summary>A price text: above 0 candy, 0 free, below 0 an advert. Unreadable text counts as free.</summary>
     public static int Price(string? text) => Num.TryInt(text?.Trim(), out var v) ? v : 0;
 
