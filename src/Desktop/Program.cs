@@ -26,11 +26,7 @@ public static class Program
         log.Write($"start: content {contentDir}, data {dataDir}{(cl.Fresh ? ", fresh" : "")}{(cl.Offline ? ", offline" : "")}");
 
         var store = StoreFactory.Open(dataDir, cl.Fresh, log.Write);
-        if (store.Notice is { } notice)
-        {
-            log.Write("store: " + notice);
-            store.SetString(Game.Story.StoryKeys.MenuNotice, notice); // the menu shows it to the player
-        }
+        GameSetup.StoreOpened(store, log.Write);
         try
         {
             var network = new SystemNetwork { Offline = cl.Offline };
@@ -39,6 +35,7 @@ public static class Program
                 new WorldOptions { GameId = GameSetup.GameId(contentDir, cl.GameId) });
             world.LogSink = log.Write;
             world.RegisterComponents(GameSetup.Components);
+            Game.Scenes.SaveNotice.Install(world);
             if (cl.Scene != null)
             {
                 if (!world.Scenes.Exists(cl.Scene)) { log.Write($"no scene '{cl.Scene}' in the scene list"); return 2; }
@@ -62,7 +59,7 @@ public static class Program
         }
         finally
         {
-            if (!store.Flush()) log.Write("store: the last changes could not be saved");
+            // Disposing makes the last changes durable, waiting briefly for a lock, and logs what it could not save.
             (store as IDisposable)?.Dispose();
         }
     }
