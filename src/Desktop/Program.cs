@@ -118,5 +118,6 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    public void Dispose() { lock (gate) file?.Dispose(); }
+    // A full disk may refuse the last buffered line; quitting must not crash on it.
+    public void Dispose() { lock (gate) { try { file?.Dispose(); } catch (IOException) { } } }
 }

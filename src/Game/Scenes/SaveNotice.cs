@@ -40,7 +40,7 @@ public static class SaveMessages
 }
 
 /// <summary>
-/// A small panel at the top of every scene when saving starts failing and when it works
+/// A small panel near the top of every scene when saving starts failing and when it works
 /// again. It lives on a kept-alive root, draws above the scene, never catches the pointer,
 /// and fades by itself. The state at start is the menu's to tell, so only changes show.
 /// </summary>
@@ -62,8 +62,9 @@ public sealed class SaveNotice : Component
         root.Rect.anchorMin = new(0, 0); root.Rect.anchorMax = new(1, 1); root.Rect.sizeDelta = new(0, 0);
         var box = world.CreateObject("Panel", root);
         box.Rect.anchorMin = box.Rect.anchorMax = box.Rect.pivot = new(0, 0);
-        box.Rect.anchoredPosition = new(60, 40);
-        box.Rect.sizeDelta = new(960, 150);
+        // Below the scenes' top bars, so the candy count and the home button stay in sight.
+        box.Rect.anchoredPosition = new(60, 170);
+        box.Rect.sizeDelta = new(960, 130);
         var img = box.AddComponent<Image>();
         img.raycast = false;
         var textObj = world.CreateObject("Text", box);

@@ -25,7 +25,7 @@ public class SaveNoticeTests
             seen.Add(notice.Message);
             Assert.True(g.IsShown("SaveNotice/Panel"));
             Assert.Same(notice.GameObject, g.World.Roots[^1]);
-            var hit = g.World.HitTest(new System.Numerics.Vector2(540, 115));
+            var hit = g.World.HitTest(new System.Numerics.Vector2(540, 235));
             Assert.False(hit?.Path.StartsWith("SaveNotice", StringComparison.Ordinal) ?? false, "the notice caught the pointer");
         }
         Assert.Equal(4, seen.Distinct().Count());
