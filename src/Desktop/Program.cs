@@ -18,7 +18,8 @@ public static class Program
         if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 
         var dataDir = Path.GetFullPath(cl.DataDir ?? CommandLine.DefaultDataDir(Environment.GetEnvironmentVariable));
-        Directory.CreateDirectory(dataDir);
+        // A folder that cannot be made is the store's to report to the player, not a crash.
+        try { Directory.CreateDirectory(dataDir); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"storygame: cannot create {dataDir}: {e.Message}"); }
         using var log = new GameLog(Path.Combine(dataDir, "storygame.log"));
         string contentDir;
         try { contentDir = ContentLocator.Find(); }

@@ -193,6 +193,8 @@ public sealed partial class SqliteStore
 
     Reopened TryReopen()
     {
+        try { Directory.CreateDirectory(Path.GetDirectoryName(File)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         var (lk, otherCopy) = lockFile != null ? (null, false) : TryLock(File + ".lock");
         if (otherCopy) return new(null, null, null, StoreStatus.OtherCopy, true);
         if (lockFile == null && lk == null) return new(null, null, null, FileProbe.WhyNotWritable(File) ?? StoreStatus.IoError, false);

@@ -32,7 +32,7 @@ public sealed class FaultTests : IDisposable
     const string Nobody = "setpriv --reuid=65534 --regid=65534 --clear-groups env HOME=/tmp DOTNET_CLI_HOME=/tmp";
 
     /// <summary>Sets the fault up; returns the store file the child opens, the shell setup, the wrapper and any lock holder.</summary>
-    (string file, string setup, string wrap, StoreChild? holder) Arrange(string fault)
+    (string file, string setup, string wrap, IDisposable? holder) Arrange(string fault)
     {
         switch (fault)
         {
@@ -51,6 +51,9 @@ public sealed class FaultTests : IDisposable
             case "read-only mount":
                 StoreChild.RequireRoot(); StoreChild.Require("unshare", "mount");
                 return (DbFile, $"mount --bind '{dir}' '{dir}' && mount -o remount,ro,bind '{dir}'", "", null);
+            case "read-only mount while another copy runs":
+                StoreChild.RequireRoot(); StoreChild.Require("unshare", "mount");
+                return (DbFile, $"mount --bind '{dir}' '{dir}' && mount -o remount,ro,bind '{dir}'", "", SqliteStore.Open(DbFile));
             case "folder not writable for this user":
                 StoreChild.RequireRoot(); StoreChild.Require("setpriv");
                 File.Delete(DbFile + ".lock");
@@ -92,6 +95,7 @@ public sealed class FaultTests : IDisposable
     [InlineData("disk full", "DiskFull", "ro", "45")]
     [InlineData("I/O errors on every read", "IoError", "ro", "45")]
     [InlineData("read-only mount", "ReadOnlyFolder", "ro", "45")]
+    [InlineData("read-only mount while another copy runs", "OtherCopy", "ro", "45")]
     [InlineData("folder not writable for this user", "ReadOnlyFolder", "ro", "45")]
     [InlineData("file not writable for this user", "ReadOnlyFile", "ro", "45")]
     [InlineData("file not readable for this user", "NoPermission", "ro", "missing")]

@@ -126,7 +126,7 @@ public sealed class SqliteStoreTests : IDisposable
             Assert.Equal(content, File.ReadAllBytes(s.AsideFile!));
         }
         Assert.Contains(lines, l => l.Contains(DbFile) && l.Contains("kept as"));
-        Assert.Single(Directory.GetFiles(dir, "progress.db.corrupt-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+        Assert.Single(Directory.GetFiles(dir, "progress.db.corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
         using var again = SqliteStore.Open(DbFile);
         Assert.Equal(StoreStatus.Ok, again.Opened);
         Assert.Equal(7, again.GetInt("candy"));
