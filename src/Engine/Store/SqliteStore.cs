@@ -222,7 +222,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
             reopening.Wait();
             PollReopen();
         }
-        retryDue = true;
+        if (conn != null) retryDue = true;
         return Flush();
     }
 

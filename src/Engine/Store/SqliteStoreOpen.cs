@@ -222,7 +222,7 @@ public sealed partial class SqliteStore
         if (!mayWrite) return;
         if (reopening == null)
         {
-            if (retryDue || sinceFailure.Elapsed >= ReopenAfter) reopening = Task.Run(TryReopen);
+            if (sinceFailure.Elapsed >= ReopenAfter) reopening = Task.Run(TryReopen);
             return;
         }
         if (!reopening.IsCompleted) return;
