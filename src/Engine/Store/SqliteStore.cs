@@ -60,7 +60,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
         if (otherCopy)
         {
             Opened = Status = StoreStatus.OtherCopy;
-            Log?.Invoke($"store: {File} is in use by another running copy of the game; reading only");
+            Log?.Invoke($"store: {File} is in use by another running copy of the game; reading only ({Status})");
             LoadReadOnly();
             return;
         }
@@ -86,7 +86,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
             if (lockFile == null || FileProbe.LockedElsewhere(File))
             {
                 Opened = Status = lockFile == null ? FileProbe.WhyNotWritable(File) ?? StoreStatus.Locked : StoreStatus.Locked;
-                Log?.Invoke($"store: {File} looks damaged ({f.Message}) but is in use elsewhere or cannot be locked; left as it is");
+                Log?.Invoke($"store: {File} looks damaged ({f.Message}) but is in use elsewhere or cannot be locked; left as it is ({Opened})");
                 return;
             }
             if (!SetAside(f.Message))
@@ -105,7 +105,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
         catch (StoreFault f) when (f.Kind == StoreStatus.NewerVersion)
         {
             Opened = Status = StoreStatus.NewerVersion;
-            Log?.Invoke($"store: {File} was saved by a newer version of the game ({f.Message}); reading only, never writing");
+            Log?.Invoke($"store: {File} was saved by a newer version of the game ({f.Message}); reading only, never writing ({Status})");
             LoadReadOnly();
         }
         catch (StoreFault f)

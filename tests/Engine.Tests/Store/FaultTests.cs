@@ -59,15 +59,15 @@ public sealed class FaultTests : IDisposable
                 File.Delete(DbFile + ".lock");
                 return (DbFile, "", Nobody, null);
             case "file not writable for this user":
-                StoreChild.RequireRoot(); StoreChild.Require("setpriv", "chown");
+                StoreChild.RequireRoot(); StoreChild.Require("setpriv", "chown", "chmod");
                 File.Delete(DbFile + ".lock");
-                Chown(dir, "nobody");
+                Run("chown", "nobody", dir);
                 return (DbFile, "", Nobody, null);
             case "file not readable for this user":
-                StoreChild.RequireRoot(); StoreChild.Require("setpriv", "chown");
+                StoreChild.RequireRoot(); StoreChild.Require("setpriv", "chown", "chmod");
                 File.Delete(DbFile + ".lock");
-                Chown(dir, "nobody");
-                File.SetUnixFileMode(DbFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                Run("chown", "nobody", dir);
+                Run("chmod", "600", DbFile);
                 return (DbFile, "", Nobody, null);
             case "saved by a newer version":
                 using (var c = new SqliteConnection($"Data Source={DbFile};Pooling=False"))
@@ -82,9 +82,9 @@ public sealed class FaultTests : IDisposable
         throw new ArgumentException(fault);
     }
 
-    static void Chown(string path, string user)
+    static void Run(string tool, params string[] args)
     {
-        using var p = System.Diagnostics.Process.Start("chown", [user, path]);
+        using var p = System.Diagnostics.Process.Start(tool, args);
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
     }
@@ -107,7 +107,8 @@ public sealed class FaultTests : IDisposable
         string log;
         using (holder)
         {
-            using (var child = StoreChild.Repl(file, setup, wrap))
+            var child = StoreChild.Repl(file, setup, wrap);
+            using (child)
             {
                 Assert.Equal($"{opened} {opened} {mode} 0", child.Send("state"));
                 Assert.Equal(candy, child.Send("get candy"));
@@ -118,8 +119,8 @@ public sealed class FaultTests : IDisposable
                 Assert.Equal("46", child.Send("get candy")); // play goes on from memory
                 if (file != DbFile) Assert.Equal("ok", child.Send($"cp {file} {dir}/seen.db"));
                 Assert.Equal("ok", child.Send("quit"));
-                log = child.Log;
             }
+            log = child.Log; // complete once the child has ended
             Assert.Equal(before, File.ReadAllBytes(file != DbFile ? Path.Combine(dir, "seen.db") : DbFile));
         }
         Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));

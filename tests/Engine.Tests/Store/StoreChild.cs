@@ -50,8 +50,12 @@ sealed class StoreChild : IDisposable
 
     public string Log { get { lock (log) return string.Join("\n", log); } }
 
+    bool disposed;
+
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         try { p.StandardInput.Close(); } catch (IOException) { }
         if (!p.WaitForExit(15000)) p.Kill(true);
         logReader.Wait(2000);
