@@ -169,6 +169,15 @@ public sealed partial class SqliteStore : IStore, IDisposable
     /// </summary>
     bool Commit()
     {
+        // SQLite writes on into a deleted file's inode, which vanishes at exit: a save that would
+        // be lost must not look like one.
+        if (!System.IO.File.Exists(File))
+        {
+            Fail(StoreStatus.IoError, "the store file was removed while the game ran");
+            upsert?.Dispose(); upsert = null;
+            conn!.Dispose(); conn = null;
+            return false;
+        }
         var h = conn!.Handle!;
         int rc = raw.sqlite3_exec(h, "BEGIN IMMEDIATE");
         if (rc != raw.SQLITE_OK) { Fail(Classify(rc), raw.sqlite3_errmsg(h).utf8_to_string()); return false; }
@@ -218,8 +227,8 @@ public sealed partial class SqliteStore : IStore, IDisposable
     {
         if (conn == null && mayWrite)
         {
-            reopening ??= Task.Run(TryReopen);
-            reopening.Wait();
+            if (reopening == null) StartReopen();
+            reopening?.Wait();
             PollReopen();
         }
         if (conn != null) retryDue = true;

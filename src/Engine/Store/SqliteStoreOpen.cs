@@ -216,13 +216,25 @@ public sealed partial class SqliteStore
         }
     }
 
+    void StartReopen()
+    {
+        // A file that held this session's values and is gone now is not made again behind the player's back.
+        if (committed.Count > 0 && !System.IO.File.Exists(File))
+        {
+            mayWrite = false;
+            Log?.Invoke($"store: {File} is gone; this session's changes stay in memory");
+            return;
+        }
+        reopening = Task.Run(TryReopen);
+    }
+
     /// <summary>Takes the result of a finished reopen, or starts one when it is due. Never waits.</summary>
     void PollReopen()
     {
         if (!mayWrite) return;
         if (reopening == null)
         {
-            if (sinceFailure.Elapsed >= ReopenAfter) reopening = Task.Run(TryReopen);
+            if (sinceFailure.Elapsed >= ReopenAfter) StartReopen();
             return;
         }
         if (!reopening.IsCompleted) return;

@@ -253,4 +253,22 @@ public sealed class SqliteStoreTests : IDisposable
         using var holder = StoreChild.Hold(DbFile, every: true);
         return SqliteStore.Open(DbFile, lines.Add);
     }
+
+    [Fact]
+    public void A_store_file_removed_during_play_is_reported_and_not_silently_written_into_nothing()
+    {
+        var lines = new List<string>();
+        using var s = SqliteStore.Open(DbFile, lines.Add);
+        s.SetInt("candy", 45);
+        Assert.True(s.Flush());
+        File.Delete(DbFile);
+        s.SetInt("candy", 44);
+        Assert.False(s.Flush());
+        Assert.Equal(StoreStatus.IoError, s.Status);
+        Assert.Equal(44, s.GetInt("candy"));
+        Assert.False(s.RetryNow()); // no new file behind the player's back: the session stays in memory
+        Assert.Equal(1, s.PendingCount);
+        Assert.False(File.Exists(DbFile));
+        Assert.Contains(lines, l => l.Contains(DbFile) && l.Contains("removed"));
+    }
 }
