@@ -18,7 +18,8 @@ public static class Program
         if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 
         var dataDir = Path.GetFullPath(cl.DataDir ?? CommandLine.DefaultDataDir(Environment.GetEnvironmentVariable));
-        Directory.CreateDirectory(dataDir);
+        // A folder that cannot be made is the store's to report to the player, not a crash.
+        try { Directory.CreateDirectory(dataDir); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"storygame: cannot create {dataDir}: {e.Message}"); }
         using var log = new GameLog(Path.Combine(dataDir, "storygame.log"));
         string contentDir;
         try { contentDir = ContentLocator.Find(); }
@@ -26,11 +27,7 @@ public static class Program
         log.Write($"start: content {contentDir}, data {dataDir}{(cl.Fresh ? ", fresh" : "")}{(cl.Offline ? ", offline" : "")}");
 
         var store = StoreFactory.Open(dataDir, cl.Fresh, log.Write);
-        if (store.Notice is { } notice)
-        {
-            log.Write("store: " + notice);
-            store.SetString(Game.Story.StoryKeys.MenuNotice, notice); // the menu shows it to the player
-        }
+        GameSetup.StoreOpened(store, log.Write);
         try
         {
             var network = new SystemNetwork { Offline = cl.Offline };
@@ -43,6 +40,7 @@ public static class Program
             world.ErrorTexts = Game.Scenes.ErrorScreenWords.Russian();
             world.RegisterComponents(GameSetup.Components);
             if (settingsFault != null) world.Fault(settingsFault);
+            Game.Scenes.SaveNotice.Install(world);
             if (cl.Scene != null)
             {
                 if (world.Scenes.ListFault == null && !world.Scenes.Exists(cl.Scene)) { log.Write($"no scene '{cl.Scene}' in the scene list"); return 2; }
@@ -66,7 +64,7 @@ public static class Program
         }
         finally
         {
-            if (!store.Flush()) log.Write("store: the last changes could not be saved");
+            // Disposing makes the last changes durable, waiting briefly for a lock, and logs what it could not save.
             (store as IDisposable)?.Dispose();
         }
     }
@@ -125,5 +123,6 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    public void Dispose() { lock (gate) file?.Dispose(); }
+    // A full disk may refuse the last buffered line; quitting must not crash on it.
+    public void Dispose() { lock (gate) { try { file?.Dispose(); } catch (IOException) { } } }
 }
