@@ -40,6 +40,8 @@ public static class GameSetup
     {
         contentDir ??= ContentLocator.Find();
         var opts = new WorldOptions { LenientSprites = lenientSprites, GameId = GameId(contentDir) };
-        return new HeadlessGame(store, contentDir, [Components], opts, clock);
+        var game = new HeadlessGame(store, contentDir, [Components], opts, clock);
+        game.World.ErrorTexts = Scenes.ErrorScreenWords.Russian(); // the player's words, as in the window
+        return game;
     }
 }
