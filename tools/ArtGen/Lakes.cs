@@ -65,7 +65,7 @@ public static class Lakes
     {
         Sc.Sky(c, 0, HY, k.Sky);
         Clouds(c, rng, k);
-        if (k.Stars > 0) Sc.Stars(c, rng, k.Stars, HY - 300, (byte)(k.Sun != null ? 90 : 220));
+        if (k.Stars > 0) Sc.Stars(c, rng, k.Stars, HY - 450, (byte)(k.Sun != null ? 90 : 220));
         if (k.Moon is { } m)
         {
             P.Bloom(c, m.x, m.y, m.r * 7, m.col, 70);

@@ -191,7 +191,6 @@ public static class Places
         Candle(c, vx - 300, vy + 330, 46, 0.9f);
         Candle(c, vx + 280, vy + 300, 30, 0.7f);
         Candle(c, 150, 1330, 70, 1.3f);
-        Candle(c, vx - 120, vy + 140, 22, 0.5f);
         using (var light = new SKPaint { BlendMode = SKBlendMode.Multiply, Shader = SKShader.CreateRadialGradient(new SKPoint(vx - 60, cy), 1100, new[] { SKColors.White, D.Rgb(0x9A8A90), D.Rgb(0x2A2030) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp) })
             c.DrawRect(0, 0, W, H, light);
         Fog(c, cy + 120, 120, D.Rgb(0x6A4A5A), 60);
