@@ -545,13 +545,15 @@ public static class Backgrounds
         P.Bloom(c, 90, 1110, 160, D.Rgb(0xFF7030), 170);
         using (var ember = D.Fill(D.Rgb(0xFF9040))) for (int i = 0; i < 8; i++) c.DrawCircle(60 + i * 9, 1120 + (i % 3) * 5, 5, ember);
         using (var mantel = D.Fill(D.Rgb(0x2A1A16))) c.DrawPath(D.Poly(5, 740, 170, 784, 170, 804, 5, 762), mantel);
-        // the mirror in its frame, hung over with a sheet
-        var mirror = D.RRect(370, 440, 180, 90, 10);
-        using (var mf = D.Stroke(Gold, 8)) c.DrawPath(mirror, mf);
-        var sheet = D.Smooth(true, 360, 430, 460, 420, 560, 432, 572, 520, 566, 640, 520, 660, 470, 648, 420, 662, 372, 640, 352, 520);
-        P.Shadow(c, sheet, 8, 10, 10, 120);
-        using (var sf = D.VGrad(420, 660, D.Rgb(0xE8E2DA), D.Rgb(0xA89E98))) c.DrawPath(sheet, sf);
-        using (var fold = D.Stroke(D.A(D.Rgb(0x7A6A6A), 120), 3)) { c.DrawPath(D.Curve(420, 440, 430, 560, 420, 650), fold); c.DrawPath(D.Curve(500, 436, 510, 560, 500, 650), fold); }
+        // on the right wall, the tall mirror in its gilt frame, hung over with a sheet; only the spotted foot of the glass shows
+        var glassP = D.Poly(940, 500, 1050, 450, 1050, 1040, 940, 990);
+        using (var glass = D.VGrad(450, 1040, D.Rgb(0x8A8A98), D.Rgb(0x3A3A48))) c.DrawPath(glassP, glass);
+        using (var spots = D.Fill(D.A(D.Rgb(0x1A1A20), 160))) for (int i = 0; i < 10; i++) c.DrawCircle(rng.F(950, 1040), rng.F(930, 1010), rng.F(3, 8), spots);
+        using (var mf = D.Stroke(Gold, 10)) c.DrawPath(glassP, mf);
+        var sheet = D.Smooth(true, 926, 492, 990, 456, 1062, 436, 1070, 640, 1066, 900, 1040, 930, 1000, 918, 960, 944, 930, 930, 920, 700);
+        P.Shadow(c, sheet, -8, 10, 10, 120);
+        using (var sf = D.LGrad(new SKPoint(920, 0), new SKPoint(1070, 0), new[] { D.Rgb(0xE8E2DA), D.Rgb(0xB8AEA8), D.Rgb(0x8A807C) })) c.DrawPath(sheet, sf);
+        using (var fold = D.Stroke(D.A(D.Rgb(0x6A5A5A), 120), 3)) { c.DrawPath(D.Curve(960, 480, 975, 700, 962, 930), fold); c.DrawPath(D.Curve(1020, 460, 1030, 700, 1018, 920), fold); }
         Vignette(c, 150);
     }
 

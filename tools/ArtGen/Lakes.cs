@@ -172,11 +172,12 @@ public static class Lakes
 
     static void SunPath(SKCanvas c, Rng rng, float x, SKColor col)
     {
-        for (int k = 0; k < 40; k++)
+        for (int k = 0; k < 160; k++)
         {
-            float t = k / 40f, y = HY + 8 + MathF.Pow(t, 1.6f) * 800, w = 30 + t * 260 * rng.F(0.5f, 1.2f);
-            using var p = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Screen, Color = D.A(col, (byte)(150 * (1 - t))), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3) };
-            c.DrawRoundRect(x - w / 2 + rng.F(-20, 20), y, w, 3 + t * 8, 3, 3, p);
+            float t = rng.F(), y = HY + 8 + MathF.Pow(t, 1.6f) * 800, w = (16 + t * 160) * rng.F(0.3f, 1.2f);
+            float spread = 20 + t * 140;
+            using var p = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Screen, Color = D.A(col, (byte)(rng.F(60, 150) * (1 - t * 0.8f))), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2) };
+            c.DrawRoundRect(x - w / 2 + rng.F(-spread, spread), y, w, 2 + t * 4, 2, 2, p);
         }
     }
 
@@ -265,20 +266,32 @@ public static class Lakes
 
     static void Vigil(SKCanvas c, Rng rng)
     {
-        // the shore road full of people: torches, candles in jars, a row curving along the left bank
-        for (int i = 0; i < 70; i++)
+        // the shore road along the left bank, full of people with torches and candles in jars, fading into the fog
+        var bank = D.Smooth(true, -40, HY + 40, 200, HY + 50, 380, HY + 120, 470, HY + 260, 430, HY + 420, -40, HY + 460);
+        using (var bf = D.VGrad(HY + 40, HY + 460, D.Rgb(0x5A6A7A), D.Rgb(0x1A2430))) c.DrawPath(bank, bf);
+        P.Texture(c, rng, bank, 0.02f, 0.05f, 70);
+        var people = new List<(float x, float y, float s, bool torch)>();
+        for (int row = 0; row < 3; row++)
+            for (int i = 0; i < 14; i++)
+            {
+                float u = (i + rng.F(0.1f, 0.9f)) / 14f;
+                float x = u * (440 - row * 90) + rng.F(-14, 14), y = HY + 58 + u * u * 250 + row * 60 + rng.F(-8, 8);
+                people.Add((x, y, 0.55f + u * 0.9f + row * 0.3f, rng.F() < 0.35f));
+            }
+        people.Sort((a, b) => a.y.CompareTo(b.y));
+        foreach (var (x, y, s, torch) in people)
         {
-            float t = rng.F(), x = -20 + t * 560, y = HY + 60 + t * t * 300 + rng.F(-14, 14);
-            float s = 0.4f + t * 1.2f;
-            bool torch = rng.F() < 0.35f;
+            byte a = (byte)Math.Clamp(40 + (y - HY) * 0.4f, 40, 170);
+            using var fig = D.Fill(D.A(D.Rgb(0x26303C), a));
+            // head, shoulders and coat: a person seen from behind in the fog
+            c.DrawCircle(x, y - 62 * s, 8 * s, fig);
+            c.DrawPath(D.Smooth(true, x - 16 * s, y - 46 * s, x + 16 * s, y - 46 * s, x + 20 * s, y, x - 20 * s, y), fig);
+            float lx = x + 18 * s, ly = y - 34 * s;
             var col = torch ? D.Rgb(0xF0F4FF) : Honey;
-            P.Bloom(c, x, y, 26 * s, col, 190);
-            using var core = D.Fill(D.Light(col, 0.5f));
-            c.DrawCircle(x, y, 2.5f * s, core);
-            // the one who holds it, a dark figure in the fog
-            using var fig = D.Fill(D.A(D.Rgb(0x141C28), (byte)(90 + t * 120)));
-            c.DrawOval(x + 6 * s, y - 30 * s, 7 * s, 8 * s, fig);
-            c.DrawRoundRect(x - 2 * s, y - 22 * s, 16 * s, 44 * s, 5 * s, 5 * s, fig);
+            P.Bloom(c, lx, ly, 40 * s, col, 200);
+            using var core = D.Fill(D.Light(col, 0.6f));
+            if (torch) c.DrawCircle(lx, ly, 3 * s, core);
+            else c.DrawRoundRect(lx - 4 * s, ly - 5 * s, 8 * s, 10 * s, 2 * s, 2 * s, core);
         }
         // the boat with the ring lamp, thirty metres out
         float bx = 560, by = HY + 140;

@@ -155,6 +155,34 @@ public static class P
         return p;
     }
 
+    /// <summary>A near pine's crown: drooping branches thick with needle tufts, lit on one side.</summary>
+    public static void PineCrown(SKCanvas c, Rng rng, float x, float top, float bottom, float halfW, SKColor col, SKColor lit)
+    {
+        int tiers = Math.Max(5, (int)((bottom - top) / 60));
+        for (int i = 0; i < tiers; i++)
+        {
+            float t = i / (float)(tiers - 1), y = top + (bottom - top) * t, w = halfW * (0.25f + 0.75f * t) * rng.F(0.7f, 1.1f);
+            foreach (int side in new[] { -1, 1 })
+            {
+                float ex = x + side * w, ey = y + w * 0.25f;
+                using var branch = D.Stroke(D.Dark(col, 0.2f), 3 + 6 * t);
+                c.DrawPath(D.Curve(x, y - 10, x + side * w * 0.5f, y - 14, ex, ey), branch);
+                int tufts = 3 + (int)(w / 26);
+                for (int k = 0; k < tufts; k++)
+                {
+                    float u = (k + rng.F(0, 1)) / tufts, tx = x + side * w * u, ty = y + (ey - y) * u * u - 6 + rng.F(-10, 10);
+                    float r = 14 + 22 * t * rng.F(0.6f, 1.1f);
+                    var tone = side < 0 ? D.Mix(col, lit, 0.35f * u) : col;
+                    using var tuft = D.Fill(tone);
+                    c.DrawOval(tx, ty, r * 1.4f, r * 0.7f, tuft);
+                    // needles: short strokes fringing the tuft's lower edge
+                    using var needle = D.Stroke(tone, 2);
+                    for (int n = 0; n < 5; n++) { float nx = tx + rng.F(-r, r); c.DrawLine(nx, ty, nx + rng.F(-6, 6), ty + r * rng.F(0.7f, 1.2f), needle); }
+                }
+            }
+        }
+    }
+
     /// <summary>A wooded shore line across the picture: pines of mixed height standing on <paramref name="y"/>.</summary>
     public static SKPath Treeline(Rng rng, float y, float minH, float maxH, float step, float x0 = -40, float x1 = W + 40)
     {

@@ -443,41 +443,42 @@ public static class Places
     static void Forest(SKCanvas c, Rng rng)
     {
         Sky(c, 0, 1100, D.Rgb(0x1E2A50), D.Rgb(0x4A5A8A), D.Rgb(0xC88A70), D.Rgb(0xF0B070));
-        // the lake glimpsed between the trunks, the boathouse with its window lit
-        float hy = 1010;
-        using (var lake = D.VGrad(hy, 1100, D.Rgb(0xC89A8A), D.Rgb(0x4A5A7A))) c.DrawRect(0, hy, W, 90, lake);
+        // the far shore's pines, then the lake glimpsed between the trunks and the boathouse with its window lit
+        float hy = 1000;
+        using (var far = P.Treeline(rng, hy, 60, 190, 26)) using (var fp = D.VGrad(800, hy, D.Rgb(0x3A4468), D.Rgb(0x262E4A))) c.DrawPath(far, fp);
+        using (var lake = D.VGrad(hy, 1110, D.Rgb(0xD8A08A), D.Rgb(0x4A5A7A))) c.DrawRect(0, hy, W, 110, lake);
+        using (var sheen = D.Stroke(D.A(SKColors.White, 60), 2)) for (int i = 0; i < 30; i++) { float y = rng.F(hy + 6, 1100), x = rng.F(0, W); c.DrawLine(x, y, x + rng.F(20, 60), y, sheen); }
         using (var bh = D.Fill(D.Rgb(0x1A1620))) c.DrawPath(D.Poly(560, 1030, 560, 990, 600, 960, 760, 960, 760, 1030), bh);
-        using (var stilts = D.Stroke(D.Rgb(0x1A1620), 5)) for (int x = 570; x < 760; x += 30) c.DrawLine(x, 1030, x, 1060, stilts);
-        P.Bloom(c, 640, 995, 80, Warm, 220);
+        using (var stilts = D.Stroke(D.Rgb(0x1A1620), 5)) for (int x = 570; x < 760; x += 30) c.DrawLine(x, 1030, x, 1062, stilts);
+        P.Bloom(c, 640, 995, 90, Warm, 230);
         using (var w = D.Fill(D.Light(Warm, 0.4f))) c.DrawRect(630, 984, 20, 20, w);
-        P.Haze(c, 1000, 120, D.Rgb(0x8A8AB0), 120);
-        // three depths of pines, nearest darkest; the trunks catch copper light from the west
-        for (int layer = 0; layer < 3; layer++)
+        using (var wr = new SKPaint { BlendMode = SKBlendMode.Screen, Color = D.A(Warm, 90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6) }) c.DrawRect(632, 1064, 16, 40, wr);
+        P.Haze(c, 1000, 90, D.Rgb(0x8A8AB0), 90);
+        for (int layer = 0; layer < 2; layer++)
         {
-            var col = D.Mix(D.Rgb(0x4A5A80), D.Rgb(0x0A1018), layer / 2f);
-            int n = 9 - layer * 2;
+            var col = layer == 0 ? D.Rgb(0x1E2638) : D.Rgb(0x0C1018);
+            int n = layer == 0 ? 7 : 5;
             for (int i = 0; i < n; i++)
             {
-                float x = rng.F(-60, W + 60);
-                if (layer == 2 && x > 300 && x < 780) x = x < 540 ? x - 260 : x + 260;
-                float baseY = 1060 + layer * 160, h = 900 + layer * 500, tw = 10 + layer * 14;
-                using var crown = P.PineShape(rng, x, baseY - h * 0.45f, h * 0.6f, 0.22f);
-                using (var cf = D.Fill(col)) c.DrawPath(crown, cf);
-                var trunk = D.Poly(x - tw, baseY + 40, x + tw, baseY + 40, x + tw * 0.6f, baseY - h * 0.6f, x - tw * 0.6f, baseY - h * 0.6f);
-                using (var tf = D.LGrad(new SKPoint(x - tw, 0), new SKPoint(x + tw, 0), new[] { D.Mix(D.Rgb(0xC86A3A), col, 0.3f + layer * 0.15f), D.Mix(D.Rgb(0x7A3A22), col, 0.4f + layer * 0.2f), col })) c.DrawPath(trunk, tf);
-                P.Texture(c, rng, trunk, 0.08f, 0.01f, 90, SKBlendMode.Overlay, 3);
-                P.Rim(c, trunk, D.A(D.Rgb(0xFFA060), (byte)(200 - layer * 40)), 6 + layer * 4, -3, 0);
+                float x = (i + rng.F(0.1f, 0.9f)) * W / n;
+                if (layer == 1 && x > 330 && x < 750) x = x < 540 ? x - 230 : x + 230;
+                float baseY = 1110 + layer * 240, tw = 9 + layer * 16;
+                var trunk = D.Poly(x - tw, baseY + 30, x + tw, baseY + 30, x + tw * 0.7f, -20, x - tw * 0.7f, -20);
+                using (var tf = D.LGrad(new SKPoint(x - tw, 0), new SKPoint(x + tw, 0), new[] { D.Mix(D.Rgb(0xD07040), col, 0.25f + layer * 0.2f), D.Mix(D.Rgb(0x7A3A22), col, 0.45f + layer * 0.2f), col })) c.DrawPath(trunk, tf);
+                P.Texture(c, rng, trunk, 0.09f, 0.012f, 110, SKBlendMode.Overlay, 3);
+                P.Rim(c, trunk, D.A(D.Rgb(0xFFA060), (byte)(210 - layer * 50)), 6 + layer * 5, -3, 0);
+                P.PineCrown(c, rng, x, -60 - layer * 40, 260 + layer * 120 + rng.F(0, 120), 150 + layer * 90, col, D.Rgb(0x8A5040));
             }
-            P.Haze(c, 1060 + layer * 160, 60, D.Rgb(0x6A7AA8), (byte)(70 - layer * 20));
+            P.Haze(c, 1070 + layer * 260, 60, D.Rgb(0x6A7AA8), (byte)(60 - layer * 25));
         }
         // the path soft with needles
-        var path = D.Smooth(true, 500, 1060, 580, 1060, 760, 1400, 900, H + 20, 160, H + 20, 360, 1400);
-        using (var pp = D.VGrad(1060, H, D.Rgb(0x6A4A3A), D.Rgb(0x1A1210))) c.DrawPath(path, pp);
+        var path = D.Smooth(true, 500, 1104, 580, 1104, 760, 1420, 900, H + 20, 160, H + 20, 360, 1420);
+        using (var pp = D.VGrad(1100, H, D.Rgb(0x6A4A3A), D.Rgb(0x1A1210))) c.DrawPath(path, pp);
         P.Texture(c, rng, path, 0.04f, 0.1f, 120);
-        using (var ground = D.VGrad(1060, H, D.Rgb(0x1A2030), D.Rgb(0x06080C)))
+        using (var ground = D.VGrad(1100, H, D.Rgb(0x1A2030), D.Rgb(0x06080C)))
         {
-            c.DrawPath(D.Poly(0, 1070, 500, 1060, 360, 1400, 160, H, 0, H), ground);
-            c.DrawPath(D.Poly(W, 1070, 580, 1060, 760, 1400, 900, H, W, H), ground);
+            c.DrawPath(D.Poly(0, 1110, 500, 1104, 360, 1420, 160, H, 0, H), ground);
+            c.DrawPath(D.Poly(W, 1110, 580, 1104, 760, 1420, 900, H, W, H), ground);
         }
         using var cone = D.Fill(D.Rgb(0x3A2418));
         for (int i = 0; i < 20; i++) c.DrawOval(rng.F(200, 880), rng.F(1200, 1700), 8, 5, cone);
