@@ -138,7 +138,7 @@ public class ArtGenPlacesTests
     {
         new object[] { "lake_shore", "lake_lights" }, new object[] { "lake_shore", "lake_sunset" }, new object[] { "lake_shore", "lake_vigil" },
         new object[] { "dawn_lake", "dawn_lights" }, new object[] { "kitchen", "kitchen_morning" }, new object[] { "balcony", "balcony_dawn" },
-        new object[] { "night_road", "dawn_road" }, new object[] { "night_park", "lights_rising" }, new object[] { "street_evening", "shore_road" },
+        new object[] { "night_road", "dawn_road" }, new object[] { "night_park", "lights_rising" }, new object[] { "street_evening", "shore_road" }, new object[] { "street_evening", "gromov_yard" },
     };
 
     [Theory]

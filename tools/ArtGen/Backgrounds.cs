@@ -25,7 +25,7 @@ public static class Backgrounds
             case "school_hall": SchoolHall(c, rng); break;
             case "classroom": Classroom(c, rng); break;
             case "street_day": Street(c, rng, DaySky, false); break;
-            case "street_evening": Street(c, rng, DuskSky, true); break;
+            case "street_evening": ShoreRoad(c, rng, true); break;
             case "home_room": HomeRoom(c, rng); break;
             case "kitchen": Kitchen(c, rng, false); break;
             case "kitchen_morning": Kitchen(c, rng, true); break;
@@ -49,7 +49,7 @@ public static class Backgrounds
             case "results_bg": Screen(c, rng, D.Rgb(0x2A1A4A), D.Rgb(0x8A4A6A)); break;
             case "wardrobe_bg": Wardrobe(c, rng); break;
             case "creator_bg": Screen(c, rng, D.Rgb(0x2A4A6A), D.Rgb(0x7A9AC0)); break;
-            case "shore_road": ShoreRoad(c, rng); break;
+            case "shore_road": ShoreRoad(c, rng, false); break;
             default: throw new ArgumentException("unknown background " + name);
         }
         // a fine grain over the flat fills, so walls and skies do not read as plastic
@@ -169,28 +169,46 @@ public static class Backgrounds
     }
 
     /// <summary>The shore road deep in the night: dark houses, one lamp burning, its light shaking in the puddles, the black lake on the right.</summary>
-    static void ShoreRoad(SKCanvas c, Rng rng)
+    static void ShoreRoad(SKCanvas c, Rng rng, bool evening)
     {
-        Sky(c, 0, 1150, D.Rgb(0x040816), D.Rgb(0x0E1A30), D.Rgb(0x1A2A44));
-        Stars(c, rng, 70, 700, 150);
+        if (evening) { Sky(c, 0, 1150, D.Rgb(0x1A2448), D.Rgb(0x4A4A78), D.Rgb(0xB87A7A), D.Rgb(0xE8A070)); Stars(c, rng, 25, 400, 120); }
+        else { Sky(c, 0, 1150, D.Rgb(0x040816), D.Rgb(0x0E1A30), D.Rgb(0x1A2A44)); Stars(c, rng, 70, 700, 150); }
         // the lake to the right beyond a low railing
-        using (var lake = D.VGrad(1000, 1200, D.Rgb(0x0A1424), D.Rgb(0x02050A))) c.DrawPath(D.Poly(600, 1000, W, 1000, W, 1300, 760, 1200), lake);
+        using (var lake = D.VGrad(1000, 1200, evening ? D.Rgb(0x8A7A90) : D.Rgb(0x0A1424), evening ? D.Rgb(0x2A3048) : D.Rgb(0x02050A))) c.DrawPath(D.Poly(600, 1000, W, 1000, W, 1300, 760, 1200), lake);
         using var far = P.Treeline(rng, 1002, 20, 60, 14, 560, W + 40);
-        using (var fp = D.Fill(D.Rgb(0x060C18))) c.DrawPath(far, fp);
-        // the houses on the left, every window dark at two in the night
+        using (var fp = D.Fill(evening ? D.Rgb(0x2A2A44) : D.Rgb(0x060C18))) c.DrawPath(far, fp);
+        if (evening)
+        {
+            // the boathouse ahead on its stilts, its window lit, and the boat full of paper lanterns at the pier
+            using (var bh = D.Fill(D.Rgb(0x1A1A2A))) c.DrawPath(D.Poly(820, 1060, 820, 1010, 860, 980, 1040, 980, 1040, 1060), bh);
+            using (var st = D.Stroke(D.Rgb(0x1A1A2A), 5)) for (float sx = 830; sx < 1040; sx += 30) c.DrawLine(sx, 1060, sx, 1090, st);
+            P.Bloom(c, 900, 1020, 70, Warm, 220);
+            using (var bw = D.Fill(D.Light(Warm, 0.4f))) c.DrawRect(890, 1008, 20, 20, bw);
+            using (var boat = D.Fill(D.Rgb(0x2A2030))) c.DrawPath(D.Smooth(true, 760, 1110, 880, 1110, 866, 1128, 774, 1128), boat);
+            using var lan = D.Fill(D.Rgb(0xF0E0C0));
+            for (int i = 0; i < 8; i++) c.DrawRoundRect(776 + i * 12, 1094 - (i % 2) * 5, 9, 14, 2, 2, lan);
+        }
+        // the low wooden houses on the left: some windows lit at evening, every one dark at two in the night
         float x = -40;
         while (x < 560)
         {
-            float w = rng.F(150, 220), h = rng.F(260, 420);
-            House(c, x, 1160, w, h, D.Rgb(0x1E2838), D.Rgb(0x121822), D.Rgb(0x000000), rng, false);
+            float w = rng.F(150, 220), h = rng.F(200, 300);
+            var wall = evening ? D.Rgb(0x4A4660) : D.Rgb(0x1E2838);
+            House(c, x, 1160, w, h, wall, D.Dark(wall, 0.4f), Warm, rng, evening);
             x += w + 12;
         }
         var road = D.Poly(0, 1160, 620, 1130, 900, H, 0, H);
         using (var rp = D.VGrad(1130, H, D.Rgb(0x2A3040), D.Rgb(0x0A0C12))) c.DrawPath(road, rp);
         P.Stone(c, rng, road, 90);
         using (var verge = D.VGrad(1130, H, D.Rgb(0x101820), D.Rgb(0x04060A))) c.DrawPath(D.Poly(620, 1130, W, 1200, W, H, 900, H), verge);
-        // the one lamp that burns, and its light in the puddles
-        StreetLamp(c, 560, 1300, 620, Warm);
+        // at two in the night one lamp burns; at evening every other one, and their light shakes in the puddles
+        if (evening)
+        {
+            StreetLamp(c, 140, 1600, 900, Warm);
+            DarkLamp(c, 470, 1290, 520);
+            StreetLamp(c, 620, 1180, 330, Warm);
+        }
+        else StreetLamp(c, 560, 1300, 620, Warm);
         for (int i = 0; i < 6; i++)
         {
             float px = rng.F(120, 760), py = rng.F(1380, 1700), pw = rng.F(80, 200);
@@ -201,6 +219,15 @@ public static class Backgrounds
         }
         using (var rail = D.Stroke(D.Rgb(0x0A0E14), 6)) { c.DrawLine(640, 1110, W, 1160, rail); for (float rx = 660; rx < W; rx += 70) c.DrawLine(rx, 1112 + (rx - 640) * 0.11f, rx, 1180 + (rx - 640) * 0.11f, rail); }
         P.Finish(c, rng, 160);
+    }
+
+    /// <summary>A street lamp that does not burn tonight.</summary>
+    static void DarkLamp(SKCanvas c, float x, float baseY, float h)
+    {
+        using var pole = D.Fill(D.Rgb(0x1A2230));
+        c.DrawRect(x - 6, baseY - h, 12, h, pole);
+        c.DrawPath(D.Poly(x - 24, baseY - h - 4, x + 24, baseY - h - 4, x + 14, baseY - h - 50, x - 14, baseY - h - 50), pole);
+        c.DrawPath(D.Poly(x - 30, baseY - h - 48, x + 30, baseY - h - 48, x, baseY - h - 72), pole);
     }
 
     static void HomeRoom(SKCanvas c, Rng rng)
@@ -458,7 +485,33 @@ public static class Backgrounds
         using var crest = D.Fill(Gold);
         c.DrawCircle(370, 480, 20, crest);
         c.DrawCircle(710, 480, 20, crest);
+        // the grand staircase's gallery across the back, and the painted eyes: portraits climbing the side walls
+        using (var rail = D.Fill(D.Rgb(0x2A1216))) c.DrawRect(b.Left, 880, b.Width, 18, rail);
+        using (var baluster = D.Stroke(D.Rgb(0x4A2A2A), 6)) for (float x = b.Left + 12; x < b.Right; x += 22) c.DrawLine(x, 898, x, 960, baluster);
+        using (var handrail = D.Fill(D.Rgb(0x5A3030))) c.DrawRect(b.Left, 958, b.Width, 10, handrail);
+        foreach (int side in new[] { -1, 1 })
+            for (int i = 0; i < 4; i++)
+                for (int j = 0; j < 2; j++)
+                {
+                    float xo = 230 + i * 20 - j * 0, t = i / 4f;
+                    float x0 = side < 0 ? 236 + i * 14 : W - 236 - i * 14, w = (60 - i * 8) * side;
+                    float y0 = 420 + i * 44 + j * (260 - i * 40) + t * 20, h = 150 - i * 22;
+                    var fr = D.Poly(x0, y0, x0 + w, y0 + 8 * side * side, x0 + w, y0 + h - 6, x0, y0 + h);
+                    using var paint = D.VGrad(y0, y0 + h, D.Rgb(0x3A2418), D.Rgb(0x140C0A));
+                    c.DrawPath(fr, paint);
+                    using var gf = D.Stroke(Gold, 5 - i);
+                    c.DrawPath(fr, gf);
+                    float fx = x0 + w * 0.5f, fy = y0 + h * 0.35f;
+                    using var face = D.Fill(D.Rgb(0xC8B0A0));
+                    c.DrawOval(fx, fy, Math.Abs(w) * 0.2f, h * 0.14f, face);
+                    using var eye = D.Fill(D.Rgb(0x1A0A0A));
+                    c.DrawCircle(fx - Math.Abs(w) * 0.08f, fy - h * 0.02f, 1.6f, eye);
+                    c.DrawCircle(fx + Math.Abs(w) * 0.08f, fy - h * 0.02f, 1.6f, eye);
+                    _ = xo;
+                }
         Chandelier(c, 540, 300, 1.2f);
+        P.Stone(c, rng, D.Poly(0, 0, W, 0, W, H, 0, H), 50);
+        P.Falloff(c, 540, 700, 1400, D.Rgb(0xB09088), D.Rgb(0x2A1418));
         Vignette(c, (byte)(dark ? 200 : 140));
     }
 

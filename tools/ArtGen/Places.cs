@@ -12,7 +12,7 @@ public static class Places
 {
     static readonly SKColor Warm = D.Rgb(0xFFC870), Flame = D.Rgb(0xFFB050), Gold = D.Rgb(0xE2B34C);
 
-    public static bool Has(string name) => name is "chapel" or "crypt" or "estate_gate" or "school_yard" or "boathouse" or "forest";
+    public static bool Has(string name) => name is "chapel" or "crypt" or "estate_gate" or "school_yard" or "boathouse" or "forest" or "gromov_yard";
 
     public static void Draw(SKCanvas c, Rng rng, string name)
     {
@@ -24,6 +24,7 @@ public static class Places
             case "school_yard": SchoolYard(c, rng); break;
             case "boathouse": Boathouse(c, rng); break;
             case "forest": Forest(c, rng); break;
+            case "gromov_yard": GromovYard(c, rng); break;
             default: throw new ArgumentException("unknown place " + name);
         }
     }
@@ -484,5 +485,59 @@ public static class Places
         for (int i = 0; i < 20; i++) c.DrawOval(rng.F(200, 880), rng.F(1200, 1700), 8, 5, cone);
         P.Rays(c, rng, -200, 700, -5, 25, 6, 1500, D.Rgb(0xFFB070), 45);
         P.Finish(c, rng, 150);
+    }
+
+    // ---- the Gromovs' house at the town's edge, evening: the porch with grandmother's chair and knitting, a tripod and ring lamp in the yard, the lake beyond
+    static void GromovYard(SKCanvas c, Rng rng)
+    {
+        Sky(c, 0, 1050, D.Rgb(0x1E2850), D.Rgb(0x5A5A88), D.Rgb(0xC88A80), D.Rgb(0xF0B080));
+        float hy = 960;
+        using (var far = P.Treeline(rng, hy, 30, 90, 18, 520, W + 40)) using (var fp = D.Fill(D.Rgb(0x2A2A48))) c.DrawPath(far, fp);
+        using (var lake = D.VGrad(hy, 1090, D.Rgb(0xC89A98), D.Rgb(0x4A5478))) c.DrawRect(500, hy, 600, 130, lake);
+        P.Haze(c, hy, 70, D.Rgb(0xE0A890), 100);
+        // the house: plank walls, carved white window frames, one window lit, a porch with a roof
+        var wall = D.Poly(-20, 1120, -20, 560, 300, 430, 520, 560, 520, 1120);
+        using (var wf = D.LGrad(new SKPoint(-20, 0), new SKPoint(520, 0), new[] { D.Rgb(0x6A4A3A), D.Rgb(0x8A6248), D.Rgb(0x5A3E30) })) c.DrawPath(wall, wf);
+        c.Save(); c.ClipPath(wall);
+        using (var pl = D.Stroke(D.A(SKColors.Black, 90), 2)) for (float y = 440; y < 1120; y += 26) c.DrawLine(-20, y, 520, y, pl);
+        c.Restore();
+        P.Grain(c, rng, wall, 110);
+        P.Rim(c, wall, D.A(D.Rgb(0xFFB080), 150), 10, 4, -2);
+        using (var roof = D.Fill(D.Rgb(0x2A2230))) c.DrawPath(D.Poly(-40, 580, 300, 400, 560, 580, 540, 600, 300, 432, -40, 610), roof);
+        foreach (var (wx, lit) in new[] { (60f, false), (300f, true) })
+        {
+            var wr = new SKRect(wx, 660, wx + 110, 820);
+            if (lit) P.Bloom(c, wr.MidX, wr.MidY, 160, Warm, 160);
+            using var glass = D.VGrad(wr.Top, wr.Bottom, lit ? D.Light(Warm, 0.4f) : D.Rgb(0x3A3A58), lit ? Warm : D.Rgb(0x1A1A2A));
+            c.DrawRect(wr, glass);
+            using var fr = D.Stroke(D.Rgb(0xF0ECE0), 8);
+            c.DrawRect(wr, fr);
+            c.DrawLine(wr.MidX, wr.Top, wr.MidX, wr.Bottom, fr);
+            using var carve = D.Fill(D.Rgb(0xF0ECE0));
+            c.DrawPath(D.Poly(wr.Left - 14, wr.Top - 8, wr.MidX, wr.Top - 40, wr.Right + 14, wr.Top - 8), carve);
+        }
+        // the porch: steps, posts, grandmother's chair with the knitting and a ball of yarn
+        using (var deck = D.VGrad(960, 1000, D.Rgb(0x8A6A4A), D.Rgb(0x5A4030))) c.DrawRect(120, 960, 420, 40, deck);
+        using (var steps = D.Fill(D.Rgb(0x6A4E38))) for (int i = 0; i < 3; i++) c.DrawRect(420 + i * 10, 1000 + i * 30, 140 - i * 4, 30, steps);
+        using (var post = D.Fill(D.Rgb(0x4A3428))) { c.DrawRect(130, 840, 16, 120, post); c.DrawRect(520, 840, 16, 120, post); }
+        using (var proof = D.Fill(D.Rgb(0x3A2E36))) c.DrawPath(D.Poly(100, 850, 560, 850, 540, 820, 120, 820), proof);
+        using (var chair = D.Stroke(D.Rgb(0x2A1E18), 8)) { c.DrawLine(200, 960, 210, 880, chair); c.DrawLine(270, 960, 262, 900, chair); c.DrawLine(200, 910, 270, 910, chair); c.DrawLine(210, 880, 212, 830, chair); }
+        using (var shawl = D.Fill(D.Rgb(0x8A3A4A))) c.DrawPath(D.Smooth(true, 204, 830, 232, 826, 236, 900, 206, 904), shawl);
+        using (var yarn = D.Fill(D.Rgb(0xC8D8E8))) c.DrawCircle(300, 948, 14, yarn);
+        // the yard: grass going grey in the dusk, the fence toward the lake
+        var yard = D.Poly(-20, 1120, W, 1080, W, H, -20, H);
+        using (var yp = D.VGrad(1080, H, D.Rgb(0x3A4A3A), D.Rgb(0x0E140E))) c.DrawPath(yard, yp);
+        P.Texture(c, rng, yard, 0.03f, 0.08f, 90);
+        using (var fence = D.Stroke(D.Rgb(0x3A2E2A), 7)) { for (float fx = 540; fx < W; fx += 36) c.DrawLine(fx, 1040 + (fx - 540) * 0.02f, fx, 1120 + (fx - 540) * 0.02f, fence); c.DrawLine(530, 1060, W, 1070, fence); }
+        // Vika's gear: the tripod with the ring lamp burning white, cables snaking to the porch
+        float tx = 760, ty = 1260;
+        using (var leg = D.Stroke(D.Rgb(0x14141A), 6)) { c.DrawLine(tx, ty - 300, tx - 70, ty, leg); c.DrawLine(tx, ty - 300, tx + 70, ty, leg); c.DrawLine(tx, ty - 300, tx + 6, ty + 10, leg); c.DrawLine(tx, ty - 300, tx, ty - 390, leg); }
+        P.Bloom(c, tx, ty - 430, 260, D.Rgb(0xF4F8FF), 150);
+        using (var ring = D.Stroke(D.Rgb(0xFFFFFF), 12)) c.DrawCircle(tx, ty - 430, 44, ring);
+        using (var phone = D.Fill(D.Rgb(0x14141A))) c.DrawRoundRect(tx - 12, ty - 452, 24, 44, 4, 4, phone);
+        using (var cable = D.Stroke(D.Rgb(0x101014), 3)) { c.DrawPath(D.Smooth(false, tx, ty - 280, tx - 60, ty + 40, 600, 1160, 520, 1010), cable); c.DrawPath(D.Smooth(false, tx + 20, ty, 820, 1320, 700, 1330, 560, 1040), cable); }
+        using (var box = D.Fill(D.Rgb(0x2A2A34))) c.DrawRoundRect(610, 1280, 70, 40, 6, 6, box);
+        using (var led = D.Fill(D.Rgb(0x60F080))) c.DrawCircle(668, 1292, 4, led);
+        P.Finish(c, rng, 130);
     }
 }
