@@ -211,7 +211,7 @@ public static class Backgrounds
         else StreetLamp(c, 560, 1300, 620, Warm);
         for (int i = 0; i < 6; i++)
         {
-            float px = rng.F(120, 760), py = rng.F(1380, 1700), pw = rng.F(80, 200);
+            float px = rng.F(80, 700), py = rng.F(1190, 1520), pw = rng.F(70, 170) * (0.6f + (py - 1190) / 500f);
             using var puddle = D.Fill(D.Rgb(0x1A2436));
             c.DrawOval(px, py, pw, pw * 0.14f, puddle);
             using var glint = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Screen, Color = D.A(Warm, (byte)rng.F(60, 130)), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6) };
@@ -647,13 +647,21 @@ public static class Backgrounds
         Chandelier(c, 300, 260, 0.8f);
         Chandelier(c, 780, 260, 0.8f);
         Chandelier(c, 540, 320, 1.2f);
-        for (int i = 0; i < 6; i++)
-        {
-            float x = 280 + i * 100, y = 1060;
-            using var dancer = D.Fill(D.A(D.Rgb(0x1A0810), 200));
-            c.DrawOval(x, y - 60, 14, 16, dancer);
-            c.DrawPath(D.Poly(x - 14, y - 44, x + 14, y - 44, x + 30, y + 20, x - 30, y + 20), dancer);
-        }
+        // the guests in masks, a hundred of them, one rustling, glittering body under the candles
+        for (int row = 0; row < 5; row++)
+            for (int i = 0; i < 22; i++)
+            {
+                float sc = 0.55f + row * 0.22f, x = rng.F(-20, W + 20), y = 1060 + row * 55 + rng.F(-10, 10);
+                var col = D.Mix(D.Rgb(0x1A0810), D.Rgb(0x3A1420), rng.F());
+                using var body = D.Fill(D.A(col, 235));
+                c.DrawCircle(x, y - 70 * sc, 11 * sc, body);
+                using var figure = D.Sym(x, 0, y - 58 * sc, 5 * sc, y - 56 * sc, 22 * sc, y - 46 * sc, 15 * sc, y - 6 * sc, 32 * sc, y + 40 * sc, 0, y + 42 * sc);
+                c.DrawPath(figure, body);
+                P.Rim(c, figure, D.A(D.Rgb(0xFFD890), 120), 5 * sc, 0, -2);
+                using var mask = D.Fill(rng.F() < 0.5f ? Gold : D.Rgb(0xE8E0E8));
+                c.DrawOval(x, y - 72 * sc, 9 * sc, 3.5f * sc, mask);
+                if (rng.F() < 0.3f) P.Bloom(c, x + rng.F(-10, 10) * sc, y - 30 * sc, 14 * sc, D.Rgb(0xFFE0A0), 160);
+            }
         Vignette(c, 110);
     }
 

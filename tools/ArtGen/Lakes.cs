@@ -120,7 +120,13 @@ public static class Lakes
             P.Haze(c, HY + 40, 60 + 140 * k.Fog, k.FogCol, (byte)(40 + 170 * k.Fog));
         }
         foreach (var l in lights) Light(c, l.x, l.y, l.r, k.Lights == Lights.Circle ? 0.8f : 0.45f);
-        if (k.Lights == Lights.Circle) P.Bloom(c, 540, 760, 520, Honey, 70);
+        if (k.Lights == Lights.Circle)
+        {
+            P.Bloom(c, 540, 760, 520, Honey, 70);
+            // where they stand in a ring on the water, the water glows
+            using var ring = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Screen, Style = SKPaintStyle.Stroke, StrokeWidth = 18, Color = D.A(Honey, 150), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10) };
+            c.DrawOval(540, HY + 30, 300, 36, ring);
+        }
 
         Boathouse(c, rng, k);
         if (k.Vigil) Vigil(c, rng);
@@ -393,14 +399,20 @@ public static class Lakes
             for (int x = 30; x < W; x += 150) c.DrawLine(x, 1100 - x * 0.02f, x, 1210 - x * 0.02f, rail);
         }
         using (var railLit = D.Stroke(D.A(Honey, 90), 2)) c.DrawLine(-10, 1115, 1090, 1095, railLit);
+        // the gravel path to the railing, a bench, and the bare bushes along the cliff edge
+        var path = D.Poly(470, 1170, 610, 1166, 820, H, 240, H);
+        using (var pp = D.VGrad(1160, H, D.Rgb(0x2A3036), D.Rgb(0x0C0E12))) c.DrawPath(path, pp);
+        P.Texture(c, rng, path, 0.05f, 0.08f, 110);
+        using (var sheen = new SKPaint { BlendMode = SKBlendMode.Screen, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 1160), new SKPoint(0, 1400), new[] { D.A(Honey, 60), D.A(Honey, 0) }, null, SKShaderTileMode.Clamp) }) c.DrawPath(path, sheen);
+        using (var bench = D.Fill(D.Rgb(0x080A0E))) { c.DrawRect(180, 1240, 200, 16, bench); c.DrawRect(180, 1200, 200, 12, bench); c.DrawRect(190, 1256, 10, 40, bench); c.DrawRect(360, 1256, 10, 40, bench); }
         using var twig = D.Stroke(D.Rgb(0x0A0E12), 3);
-        for (int b = 0; b < 2; b++)
+        foreach (float bx in new[] { 60f, 150f, 330f, 700f, 860f, 990f })
         {
-            float bx = b == 0 ? 140 : 960;
-            for (int i = 0; i < 26; i++)
+            float by = 1190 + rng.F(-10, 20);
+            for (int i = 0; i < 18; i++)
             {
-                float a = -MathF.PI / 2 + rng.F(-1.1f, 1.1f), len = rng.F(80, 240);
-                c.DrawPath(D.Curve(bx, 1260, bx + MathF.Cos(a) * len * 0.5f + rng.F(-20, 20), 1260 + MathF.Sin(a) * len * 0.6f, bx + MathF.Cos(a) * len, 1260 + MathF.Sin(a) * len), twig);
+                float a = -MathF.PI / 2 + rng.F(-1.0f, 1.0f), len = rng.F(60, 170);
+                c.DrawPath(D.Curve(bx, by, bx + MathF.Cos(a) * len * 0.5f + rng.F(-15, 15), by + MathF.Sin(a) * len * 0.6f, bx + MathF.Cos(a) * len, by + MathF.Sin(a) * len), twig);
             }
         }
         P.Birch(c, rng, 70, 1500, 1300, D.Rgb(0xC89A3A), 0, 34, 0.6f);

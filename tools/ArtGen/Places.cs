@@ -128,9 +128,9 @@ public static class Places
         using (var card = D.Fill(D.Rgb(0xE8DCC0))) c.DrawPath(D.Poly(880, 1236, 1000, 1232, 1004, 1290, 882, 1294), card);
         using (var ink = D.Stroke(D.Rgb(0x2A2A40), 2)) for (int i = 0; i < 3; i++) c.DrawPath(D.Smooth(false, 892, 1250 + i * 14, 920, 1246 + i * 14, 950, 1252 + i * 14, 990 - i * 20, 1246 + i * 14), ink);
         // the warm of the flame over the whole room, the rest falls into dark
-        using (var warm = new SKPaint { BlendMode = SKBlendMode.Multiply, Shader = SKShader.CreateRadialGradient(new SKPoint(200, 1180), 1300, new[] { SKColors.White, D.Rgb(0xB09080), D.Rgb(0x3A3040) }, new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp) })
+        using (var warm = new SKPaint { BlendMode = SKBlendMode.Multiply, Shader = SKShader.CreateRadialGradient(new SKPoint(200, 1180), 1300, new[] { SKColors.White, D.Rgb(0xC0A090), D.Rgb(0x50404A) }, new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp) })
             c.DrawRect(0, 0, W, H, warm);
-        P.Bloom(c, 160, 1220, 420, Flame, 70);
+        P.Bloom(c, 160, 1200, 520, Flame, 100);
         P.Finish(c, rng, 170);
     }
 
@@ -179,15 +179,24 @@ public static class Places
         }
         // the white marble coffin at the end: no cross on it, lid pushed aside a hand's width
         float cy = vy + 250;
-        var body = D.Poly(vx - 190, cy - 90, vx + 190, cy - 90, vx + 220, cy + 60, vx - 220, cy + 60);
-        P.Shadow(c, body, 0, 30, 24, 200);
-        using (var mb = D.VGrad(cy - 90, cy + 60, D.Rgb(0xECE6E0), D.Rgb(0x9A928E))) c.DrawPath(body, mb);
-        P.Texture(c, rng, body, 0.01f, 0.03f, 70, SKBlendMode.Multiply, 4);
-        var lid = D.Poly(vx - 200, cy - 120, vx + 160, cy - 126, vx + 176, cy - 92, vx - 184, cy - 86);
-        using (var opening = D.Fill(D.Rgb(0x140E10))) c.DrawPath(D.Poly(vx + 150, cy - 96, vx + 200, cy - 96, vx + 196, cy - 84, vx + 146, cy - 84), opening);
-        using (var lf = D.VGrad(cy - 126, cy - 86, D.Rgb(0xFAF6F0), D.Rgb(0xC8C0B8))) c.DrawPath(lid, lf);
-        P.Rim(c, lid, D.A(Flame, 200), 10, -3, -4);
-        P.Rim(c, body, D.A(Flame, 140), 14, -4, 0);
+        var front = D.Poly(vx - 200, cy - 40, vx + 200, cy - 40, vx + 200, cy + 60, vx - 200, cy + 60);
+        var top = D.Poly(vx - 200, cy - 40, vx + 200, cy - 40, vx + 165, cy - 110, vx - 165, cy - 110);
+        P.Shadow(c, front, 0, 34, 26, 210);
+        using (var ff = D.VGrad(cy - 40, cy + 60, D.Rgb(0xE0DAD4), D.Rgb(0xA8A09C))) c.DrawPath(front, ff);
+        using (var tf = D.VGrad(cy - 110, cy - 40, D.Rgb(0xF4F0EA), D.Rgb(0xE4DED8))) c.DrawPath(top, tf);
+        // the dark gap where the lid was pushed along
+        using (var gap = D.Fill(D.Rgb(0x100A0C))) c.DrawPath(D.Poly(vx - 190, cy - 44, vx - 140, cy - 44, vx - 112, cy - 104, vx - 158, cy - 104), gap);
+        var lid = D.Poly(vx - 140, cy - 48, vx + 236, cy - 48, vx + 200, cy - 118, vx - 112, cy - 118);
+        var lidEdge = D.Poly(vx - 140, cy - 48, vx + 236, cy - 48, vx + 236, cy - 30, vx - 140, cy - 30);
+        using (var lf = D.VGrad(cy - 118, cy - 48, D.Rgb(0xFCFAF6), D.Rgb(0xE8E2DC))) c.DrawPath(lid, lf);
+        using (var le = D.Fill(D.Rgb(0xC8C0BA))) c.DrawPath(lidEdge, le);
+        using (var veins = D.Stroke(D.A(D.Rgb(0x8A8088), 90), 1.5f))
+            for (int i = 0; i < 6; i++) c.DrawPath(D.Smooth(false, vx - 190 + i * 60, cy - 30, vx - 170 + i * 62, cy + 10, vx - 180 + i * 66, cy + 55), veins);
+        P.Texture(c, rng, front, 0.01f, 0.03f, 60, SKBlendMode.Multiply, 4);
+        P.Rim(c, lid, D.A(Flame, 190), 10, -3, -4);
+        P.Rim(c, front, D.A(Flame, 130), 14, -4, 0);
+        // a plain niche in the end wall behind it
+        using (var nf = D.Fill(D.Rgb(0x0A0608))) c.DrawPath(ArchPath(new SKRect(vx - 90, vy - 200, vx + 90, vy + 120)), nf);
         // candles in the niches and one by the coffin
         Candle(c, vx - 300, vy + 330, 46, 0.9f);
         Candle(c, vx + 280, vy + 300, 30, 0.7f);
