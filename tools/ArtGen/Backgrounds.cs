@@ -90,7 +90,17 @@ public static class Backgrounds
             using var lo = D.Stroke(D.Rgb(0x22505A), 3);
             c.DrawPath(locker, lo);
         }
-        Window(c, new SKRect(420, 520, 660, 860), D.Rgb(0xE8F0F2), DaySky, false, 2, 2);
+        Window(c, new SKRect(400, 520, 600, 820), D.Rgb(0xE8F0F2), DaySky, false, 2, 2);
+        // the stairs going up at the back on the right, a handrail catching the light
+        for (int i = 0; i < 10; i++)
+        {
+            float y = 1180 - i * 32, x0 = 630 + i * 12;
+            using var tread = D.VGrad(y - 32, y, D.Rgb(0xD8CCB8), D.Rgb(0xA89880));
+            c.DrawRect(x0, y - 32, 780 - x0, 32, tread);
+            using var edge = D.Stroke(D.Rgb(0x7A6A58), 2);
+            c.DrawLine(x0, y - 32, 780, y - 32, edge);
+        }
+        using (var hand = D.Stroke(D.Rgb(0x5A6A78), 6)) { c.DrawLine(630, 1100, 750, 800, hand); for (int i = 0; i < 6; i++) c.DrawLine(640 + i * 22, 1150 - i * 55, 640 + i * 22, 1080 - i * 55, hand); }
         for (int i = 0; i < 3; i++) Lamp(c, 380 + i * 160, 440, D.Rgb(0xFFF2D8), 30);
         using var board = D.Fill(D.Rgb(0xC8A070));
         c.DrawRect(330, 900, 420, 30, board);
@@ -133,6 +143,13 @@ public static class Backgrounds
                 c.DrawRect(x - 100 * s, y + 30 * s, 10 * s, 120 * s, leg);
                 c.DrawRect(x + 90 * s, y + 30 * s, 10 * s, 120 * s, leg);
             }
+        // an old map of the lake country hung on the right wall
+        var map = D.Poly(900, 460, 1040, 400, 1040, 760, 900, 740);
+        using (var mp = D.VGrad(400, 760, D.Rgb(0xE8D8B0), D.Rgb(0xC8B088))) c.DrawPath(map, mp);
+        P.Stone(c, rng, map, 90);
+        using (var lake = D.Fill(D.Rgb(0x8AAAC0))) c.DrawPath(D.Smooth(true, 940, 560, 990, 530, 1010, 600, 970, 650, 930, 620), lake);
+        using (var roads = D.Stroke(D.Rgb(0x9A5A3A), 2)) { c.DrawPath(D.Curve(910, 500, 960, 520, 1030, 460), roads); c.DrawPath(D.Curve(910, 700, 980, 690, 1030, 720), roads); }
+        using (var rod = D.Stroke(D.Rgb(0x6A4A2A), 6)) { c.DrawLine(896, 460, 1044, 398, rod); c.DrawLine(896, 740, 1044, 762, rod); }
         using var clock = D.Fill(SKColors.White);
         c.DrawCircle(540, 455, 36, clock);
         using var hands = D.Stroke(D.Rgb(0x2A2A30), 4);

@@ -342,13 +342,18 @@ public static class Places
         // porch
         using (var door = D.VGrad(860, 1040, D.Rgb(0x4A5A6A), D.Rgb(0x2A3440))) c.DrawRect(320, 880, 120, 160, door);
         using (var canopy = D.Fill(D.Rgb(0x5A6068))) c.DrawPath(D.Poly(290, 880, 470, 880, 490, 850, 270, 850), canopy);
-        using (var steps = D.Fill(D.Rgb(0xB8B4AC))) for (int i = 0; i < 3; i++) c.DrawRect(300 - i * 16, 1040 + i * 14, 160 + i * 32, 14, steps);
         using (var sign = D.Fill(D.Rgb(0x2A5A8A))) c.DrawRect(300, 808, 160, 30, sign);
         using (var signT = D.Stroke(D.Rgb(0xF0F0F0), 3)) for (int i = 0; i < 5; i++) c.DrawLine(318 + i * 26, 823, 334 + i * 26, 823, signT);
         // the yard: grey asphalt, no road markings, yellow leaves blown across it
         var yard = D.Poly(0, 1060, W, 1000, W, H, 0, H);
         using (var yp = D.VGrad(1000, H, D.Rgb(0x8A8C8C), D.Rgb(0x4A4C50))) c.DrawPath(yard, yp);
-        P.Stone(c, rng, yard, 90);
+        P.Texture(c, rng, yard, 0.07f, 0.16f, 50, SKBlendMode.Overlay, 2);
+        // the school's soft shadow lying across the yard, a wet patch near the porch
+        using (var sh = D.Blur(D.A(SKColors.Black, 60), 30)) c.DrawPath(D.Poly(60, 1062, 700, 1040, 840, 1240, 120, 1300), sh);
+        // the porch steps down to the yard
+        using (var steps = D.VGrad(1040, 1100, D.Rgb(0xC8C4BC), D.Rgb(0x9A968E))) for (int i = 0; i < 3; i++) c.DrawRect(300 - i * 16, 1040 + i * 16, 160 + i * 32, 16, steps);
+        using (var stepEdge = D.Stroke(D.Rgb(0x6A6660), 2)) for (int i = 0; i < 3; i++) c.DrawLine(300 - i * 16, 1040 + i * 16, 460 + i * 16, 1040 + i * 16, stepEdge);
+        using (var wet = new SKPaint { IsAntialias = true, Color = D.A(D.Rgb(0xB8C8D0), 70), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8) }) c.DrawOval(420, 1190, 150, 20, wet);
         for (int i = 0; i < 260; i++)
         {
             float t = MathF.Pow(rng.F(), 0.8f), y = 1040 + t * (H - 1040), x = rng.F(-20, W + 20), s = 0.5f + t * 1.6f;
