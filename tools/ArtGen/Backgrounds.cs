@@ -589,6 +589,8 @@ public static class Backgrounds
         P.Rim(c, veil, D.A(D.Rgb(0xFFB070), 150), 8, -3, 0);
         Candle(c, 700, 980, 40, D.Rgb(0xF4EEDC));
         using (var carpet = D.VGrad(1040, H, D.Rgb(0x6A0E1E), D.Rgb(0x2A0610))) c.DrawPath(D.Poly(490, 1040, 590, 1040, 760, H, 320, H), carpet);
+        P.Stone(c, rng, D.Poly(0, 0, W, 0, W, H, 0, H), 60);
+        P.Falloff(c, 700, 900, 1400, D.Rgb(0xA08890), D.Rgb(0x2A1420));
         Vignette(c, 170);
     }
 
@@ -624,6 +626,9 @@ public static class Backgrounds
         P.Shadow(c, sheet, -8, 10, 10, 120);
         using (var sf = D.LGrad(new SKPoint(920, 0), new SKPoint(1070, 0), new[] { D.Rgb(0xE8E2DA), D.Rgb(0xB8AEA8), D.Rgb(0x8A807C) })) c.DrawPath(sheet, sf);
         using (var fold = D.Stroke(D.A(D.Rgb(0x6A5A5A), 120), 3)) { c.DrawPath(D.Curve(960, 480, 975, 700, 962, 930), fold); c.DrawPath(D.Curve(1020, 460, 1030, 700, 1018, 920), fold); }
+        P.Stone(c, rng, D.Poly(0, 0, W, 0, W, H, 0, H), 55);
+        P.Falloff(c, 400, 1000, 1400, D.Rgb(0xB09088), D.Rgb(0x2A1218));
+        P.Bloom(c, 90, 1100, 300, D.Rgb(0xFF8040), 60);
         Vignette(c, 150);
     }
 
@@ -649,6 +654,9 @@ public static class Backgrounds
         }
         using (var chair = D.Fill(D.Rgb(0x2A0E10))) { c.DrawRect(80, 1000, 80, 500, chair); c.DrawRect(920, 1000, 80, 500, chair); }
         Chandelier(c, 540, 300, 1f);
+        P.Stone(c, rng, D.Poly(0, 0, W, 0, W, H, 0, H), 55);
+        P.Falloff(c, 540, 1100, 1400, D.Rgb(0xB89888), D.Rgb(0x2A1218));
+        P.Bloom(c, 540, 1200, 500, D.Rgb(0xFFD890), 50);
         Vignette(c, 150);
     }
 
@@ -679,6 +687,8 @@ public static class Backgrounds
                 c.DrawOval(x, y - 72 * sc, 9 * sc, 3.5f * sc, mask);
                 if (rng.F() < 0.3f) P.Bloom(c, x + rng.F(-10, 10) * sc, y - 30 * sc, 14 * sc, D.Rgb(0xFFE0A0), 160);
             }
+        P.Stone(c, rng, D.Poly(0, 0, W, 0, W, H, 0, H), 50);
+        P.Falloff(c, 540, 500, 1500, D.Rgb(0xC0A090), D.Rgb(0x3A1A22));
         Vignette(c, 110);
     }
 
