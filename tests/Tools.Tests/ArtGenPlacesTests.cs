@@ -61,6 +61,8 @@ public class ArtGenPlacesTests
         // the black lake: no light over the water or in the sky above it
         new object[] { "lake_shore", "no light over the black water", new SKRectI(0, 380, 1080, 1240), Kind.Warm, 0, 0 },
         new object[] { "lake_shore", "no lights of any colour hanging in the sky", new SKRectI(0, 570, 1080, 1000), Kind.Bright, 0, 0 },
+        new object[] { "lake_closed", "the closed shore: no light over the water either", new SKRectI(0, 380, 1080, 1240), Kind.Warm, 0, 0 },
+        new object[] { "lake_closed", "the closed shore: no lights hanging in the sky", new SKRectI(0, 570, 1080, 1000), Kind.Bright, 0, 0 },
         new object[] { "lake_lights", "dozens of lights over the lake", new SKRectI(0, 380, 1080, 1240), Kind.Warm, 2000, int.MaxValue },
         new object[] { "lights_rising", "the first lights rising far out", new SKRectI(0, 300, 1080, 900), Kind.Warm, 1000, int.MaxValue },
         new object[] { "dawn_lights", "hundreds of lights going up into the pink sky", new SKRectI(0, 100, 1080, 850), Kind.Bright, 2000, int.MaxValue },
@@ -136,7 +138,7 @@ public class ArtGenPlacesTests
 
     public static IEnumerable<object[]> Variants() => new[]
     {
-        new object[] { "lake_shore", "lake_lights" }, new object[] { "lake_shore", "lake_sunset" }, new object[] { "lake_shore", "lake_vigil" },
+        new object[] { "lake_shore", "lake_lights" }, new object[] { "lake_shore", "lake_sunset" }, new object[] { "lake_shore", "lake_vigil" }, new object[] { "lake_shore", "lake_closed" },
         new object[] { "dawn_lake", "dawn_lights" }, new object[] { "kitchen", "kitchen_morning" }, new object[] { "balcony", "balcony_dawn" },
         new object[] { "night_road", "dawn_road" }, new object[] { "night_park", "lights_rising" }, new object[] { "street_evening", "shore_road" }, new object[] { "street_evening", "gromov_yard" },
     };

@@ -15,7 +15,7 @@ public static class Catalog
         "school_hall", "classroom", "school_yard", "street_day", "street_evening", "home_room", "kitchen", "night_park",
         "chapel", "forest", "library", "lake_shore", "attic", "archive", "boathouse", "dance_hall", "dawn_lake",
         "lake_lights", "lake_sunset", "lake_vigil", "dawn_lights", "lights_rising", "kitchen_morning", "shore_road",
-        "gromov_yard",
+        "gromov_yard", "lake_closed",
     };
     public static readonly string[] Story2Backgrounds =
     {

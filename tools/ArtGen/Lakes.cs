@@ -18,11 +18,11 @@ public static class Lakes
         SKColor[] Sky, SKColor WaterTop, SKColor WaterBottom, SKColor FarHill, SKColor Trees, SKColor Near,
         int Stars, (float x, float y, float r, SKColor col)? Moon, (float x, float y, float r, SKColor col)? Sun,
         Lights Lights, int LightCount, bool BoathouseLit, bool TownLit, float Fog, SKColor FogCol,
-        bool Pier = true, bool Vigil = false, bool Lantern = false, bool Town = true, byte Vignette = 120);
+        bool Pier = true, bool Vigil = false, bool Lantern = false, bool Town = true, byte Vignette = 120, bool Closed = false);
 
     static readonly SKColor[] Night = { D.Rgb(0x040A1C), D.Rgb(0x0C1C3A), D.Rgb(0x1A3656), D.Rgb(0x24486A) };
 
-    public static bool Has(string name) => name is "lake_shore" or "lake_lights" or "lake_sunset" or "lake_vigil" or "dawn_lake" or "dawn_lights" or "lights_rising";
+    public static bool Has(string name) => name is "lake_shore" or "lake_closed" or "lake_lights" or "lake_sunset" or "lake_vigil" or "dawn_lake" or "dawn_lights" or "lights_rising";
 
     public static void Draw(SKCanvas c, Rng rng, string name)
     {
@@ -31,6 +31,10 @@ public static class Lakes
             case "lake_shore":
                 Shore(c, rng, new Look(Night, D.Rgb(0x102640), D.Rgb(0x02060E), D.Rgb(0x12243C), D.Rgb(0x060E1A), D.Rgb(0x04080E),
                     90, (250, 300, 34, D.Rgb(0xC8D4E0)), null, Lights.None, 0, false, false, 0.35f, D.Rgb(0x5A7A98)));
+                break;
+            case "lake_closed":
+                Shore(c, rng, new Look(Night, D.Rgb(0x102640), D.Rgb(0x02060E), D.Rgb(0x12243C), D.Rgb(0x060E1A), D.Rgb(0x04080E),
+                    90, (250, 300, 34, D.Rgb(0xC8D4E0)), null, Lights.None, 0, false, false, 0.35f, D.Rgb(0x5A7A98), Closed: true));
                 break;
             case "lake_lights":
                 Shore(c, rng, new Look(Night, D.Rgb(0x132C48), D.Rgb(0x02060E), D.Rgb(0x12243C), D.Rgb(0x060E1A), D.Rgb(0x04080E),
@@ -132,6 +136,7 @@ public static class Lakes
         if (k.Vigil) Vigil(c, rng);
         if (k.Lantern) PaperLantern(c, 700, HY + 70, 0.5f);
         if (k.Pier) Pier(c, rng, k, lights.Count > 0);
+        if (k.Closed) Closed(c, rng);
         P.Finish(c, rng, k.Vignette);
     }
 
@@ -268,6 +273,29 @@ public static class Lakes
         using var fr = D.Stroke(D.Dark(col, 0.6f), 4);
         c.DrawRect(win, fr);
         c.DrawLine(win.MidX, win.Top, win.MidX, win.Bottom, fr);
+    }
+
+    /// <summary>The shore closed off: barrier tape whipping in the wind across the pier, a notice and a new padlock on the boathouse.</summary>
+    static void Closed(SKCanvas c, Rng rng)
+    {
+        using (var stake = D.Fill(D.Rgb(0x1A1C22))) { c.DrawRect(330, 1210, 12, 150, stake); c.DrawRect(760, 1200, 12, 150, stake); }
+        var tape = new SKPath();
+        tape.MoveTo(336, 1222);
+        tape.CubicTo(470, 1262, 610, 1238, 766, 1212);
+        using (var white = D.Stroke(D.Rgb(0xA8ACB8), 14)) c.DrawPath(tape, white);
+        using (var red = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14, Color = D.Rgb(0xB02A2A), PathEffect = SKPathEffect.CreateDash(new[] { 22f, 22f }, 0) })
+            c.DrawPath(tape, red);
+        // the loose end flapping in the wind
+        var flap = new SKPath();
+        flap.MoveTo(766, 1212);
+        flap.CubicTo(800, 1190, 820, 1230, 860, 1196);
+        using (var fw = D.Stroke(D.Rgb(0xA8ACB8), 12)) c.DrawPath(flap, fw);
+        using (var fr = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12, Color = D.Rgb(0xB02A2A), PathEffect = SKPathEffect.CreateDash(new[] { 18f, 18f }, 6) }) c.DrawPath(flap, fr);
+        // the notice and the new lock on the boathouse
+        using (var notice = D.Fill(D.Rgb(0x7A8090))) c.DrawRect(960, 1030, 44, 58, notice);
+        using (var ink = D.Stroke(D.Rgb(0x3A3A44), 2)) for (int i = 0; i < 4; i++) c.DrawLine(966, 1042 + i * 11, 998, 1042 + i * 11, ink);
+        using (var lockBody = D.Fill(D.Rgb(0x7A6A3A))) c.DrawRoundRect(930, 1070, 18, 16, 3, 3, lockBody);
+        using (var shackle = D.Stroke(D.Rgb(0x6A6A74), 3)) c.DrawArc(new SKRect(932, 1060, 946, 1076), 180, 180, false, shackle);
     }
 
     static void Vigil(SKCanvas c, Rng rng)
