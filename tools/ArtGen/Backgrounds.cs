@@ -11,7 +11,6 @@ public static class Backgrounds
 {
     static readonly SKColor Warm = D.Rgb(0xFFC870), Gold = D.Rgb(0xE2B34C);
     static readonly SKColor[] DaySky = { D.Rgb(0x6FB6E8), D.Rgb(0xBFE4F4) };
-    static readonly SKColor[] DuskSky = { D.Rgb(0x24305E), D.Rgb(0x8A5A8A), D.Rgb(0xF0A070) };
     static readonly SKColor[] NightSky = { D.Rgb(0x0A1230), D.Rgb(0x1E3A5E) };
     static readonly SKColor[] RedNight = { D.Rgb(0x12060C), D.Rgb(0x3A0E1E), D.Rgb(0x6A1E2A) };
 
@@ -24,7 +23,7 @@ public static class Backgrounds
         {
             case "school_hall": SchoolHall(c, rng); break;
             case "classroom": Classroom(c, rng); break;
-            case "street_day": Street(c, rng, DaySky, false); break;
+            case "street_day": Street(c, rng); break;
             case "street_evening": ShoreRoad(c, rng, true); break;
             case "home_room": HomeRoom(c, rng); break;
             case "kitchen": Kitchen(c, rng, false); break;
@@ -161,28 +160,25 @@ public static class Backgrounds
         Vignette(c, 60);
     }
 
-    static void Street(SKCanvas c, Rng rng, SKColor[] sky, bool evening)
+    /// <summary>A street of the town by day: houses, the roadway, soft clouds.</summary>
+    static void Street(SKCanvas c, Rng rng)
     {
-        Sky(c, 0, 1150, sky);
-        if (evening) { Stars(c, rng, 40, 500, 160); Moon(c, 820, 260, 40, D.Rgb(0xFFF0D0)); }
-        else { using var sun = D.Blur(D.A(SKColors.White, 120), 40); c.DrawOval(260, 300, 200, 60, sun); c.DrawOval(760, 420, 240, 50, sun); }
-        var wallCol = evening ? D.Rgb(0x4A5A7A) : D.Rgb(0xD8C8B0);
+        Sky(c, 0, 1150, DaySky);
+        using (var sun = D.Blur(D.A(SKColors.White, 120), 40)) { c.DrawOval(260, 300, 200, 60, sun); c.DrawOval(760, 420, 240, 50, sun); }
+        var wallCol = D.Rgb(0xD8C8B0);
+        float x = -40;
+        int i = 0;
+        while (x < W)
         {
-            float x = -40;
-            int i = 0;
-            while (x < W)
-            {
-                float w = rng.F(180, 280), h = rng.F(380, 640);
-                var wall = D.Mix(wallCol, D.Rgb((uint)(i % 2 == 0 ? 0x8AA0B0 : 0xC09080)), 0.3f);
-                House(c, x, 1160, w, h, wall, D.Dark(wall, 0.45f), evening ? Warm : D.Rgb(0xBFE0F0), rng, evening || rng.F() < 0.3f);
-                x += w + 8; i++;
-            }
+            float w = rng.F(180, 280), h = rng.F(380, 640);
+            var wall = D.Mix(wallCol, D.Rgb((uint)(i % 2 == 0 ? 0x8AA0B0 : 0xC09080)), 0.3f);
+            House(c, x, 1160, w, h, wall, D.Dark(wall, 0.45f), D.Rgb(0xBFE0F0), rng, rng.F() < 0.3f);
+            x += w + 8; i++;
         }
-        using (var road = D.VGrad(1150, H, D.Rgb(evening ? 0x3A4050u : 0x8A8A90u), D.Rgb(evening ? 0x1A1E28u : 0x5A5A64u))) c.DrawRect(0, 1150, W, H - 1150, road);
-        using (var curb = D.Fill(D.Rgb(evening ? 0x5A6070u : 0xB8B8BCu))) c.DrawRect(0, 1150, W, 24, curb);
+        using (var road = D.VGrad(1150, H, D.Rgb(0x8A8A90), D.Rgb(0x5A5A64))) c.DrawRect(0, 1150, W, H - 1150, road);
+        using (var curb = D.Fill(D.Rgb(0xB8B8BC))) c.DrawRect(0, 1150, W, 24, curb);
         using (var mark = D.Fill(D.A(SKColors.White, 150)))
             for (int k = 0; k < 5; k++) c.DrawPath(D.Poly(500 - k * 4, 1250 + k * 130, 580 + k * 4, 1250 + k * 130, 590 + k * 8, 1310 + k * 150, 490 - k * 8, 1310 + k * 150), mark);
-        if (evening) { StreetLamp(c, 160, 1180, 560, Warm); StreetLamp(c, 920, 1180, 560, Warm); }
     }
 
     /// <summary>The shore road deep in the night: dark houses, one lamp burning, its light shaking in the puddles, the black lake on the right.</summary>
@@ -510,7 +506,7 @@ public static class Backgrounds
             for (int i = 0; i < 4; i++)
                 for (int j = 0; j < 2; j++)
                 {
-                    float xo = 230 + i * 20 - j * 0, t = i / 4f;
+                    float t = i / 4f;
                     float x0 = side < 0 ? 236 + i * 14 : W - 236 - i * 14, w = (60 - i * 8) * side;
                     float y0 = 420 + i * 44 + j * (260 - i * 40) + t * 20, h = 150 - i * 22;
                     var fr = D.Poly(x0, y0, x0 + w, y0 + 8 * side * side, x0 + w, y0 + h - 6, x0, y0 + h);
@@ -524,7 +520,6 @@ public static class Backgrounds
                     using var eye = D.Fill(D.Rgb(0x1A0A0A));
                     c.DrawCircle(fx - Math.Abs(w) * 0.08f, fy - h * 0.02f, 1.6f, eye);
                     c.DrawCircle(fx + Math.Abs(w) * 0.08f, fy - h * 0.02f, 1.6f, eye);
-                    _ = xo;
                 }
         Chandelier(c, 540, 300, 1.2f);
         P.Stone(c, rng, D.Poly(0, 0, W, 0, W, H, 0, H), 50);

@@ -403,10 +403,8 @@ public static class Lakes
         foreach (var l in lights)
         {
             // reflections straight down on the still water ("black glass")
-            float wy = Math.Max(l.y, hy) + 20;
             using var p = new SKPaint { BlendMode = SKBlendMode.Screen, Color = D.A(Honey, 90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3) };
             if (l.y < hy + 150) c.DrawRect(l.x - l.r * 0.5f, hy + 6 + (hy - Math.Min(l.y, hy)) * 0.1f, l.r, 20 + (hy - Math.Min(l.y, hy)) * 0.25f, p);
-            _ = wy;
         }
         foreach (var l in lights) Light(c, l.x, l.y, l.r, 0.5f);
         // the boathouse far below on the right shore, its one window lit

@@ -383,7 +383,6 @@ public static class Places
     static void Boathouse(SKCanvas c, Rng rng)
     {
         var b = new SKRect(200, 420, 880, 1160);
-        float vx = 540, vy = 820;
         var wood = D.Rgb(0x5A3E2A);
         var back = D.Poly(b.Left, b.Top, b.Right, b.Top, b.Right, b.Bottom, b.Left, b.Bottom);
         using (var bw = D.Fill(wood)) c.DrawPath(back, bw);
@@ -403,7 +402,6 @@ public static class Places
         using (var fp = D.VGrad(b.Bottom, H, D.Rgb(0x4A3020), D.Rgb(0x120A06))) c.DrawPath(floor, fp);
         P.Grain(c, rng, floor, 120);
         using (var gaps = D.Stroke(D.A(SKColors.Black, 120), 3)) for (int i = 0; i <= 8; i++) c.DrawLine(b.Left + b.Width * i / 8, b.Bottom, -500 + (W + 1000) * i / 8f, H, gaps);
-        _ = vx; _ = vy;
         // the window over the water in the back wall, night outside
         var win = new SKRect(600, 520, 780, 700);
         using (var night = D.VGrad(win.Top, win.Bottom, D.Rgb(0x0A1830), D.Rgb(0x1A3452))) c.DrawRect(win, night);
