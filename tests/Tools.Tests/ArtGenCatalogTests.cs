@@ -21,7 +21,8 @@ public class ArtGenCatalogTests
         }
         foreach (var b in ("school_hall classroom school_yard street_day street_evening home_room kitchen night_park chapel forest " +
                            "library lake_shore attic archive boathouse dance_hall dawn_lake estate_gate castle_hall night_garden gallery " +
-                           "guest_room dining_room ballroom crypt night_road balcony menu_bg loading_bg results_bg wardrobe_bg creator_bg").Split(' '))
+                           "guest_room dining_room ballroom crypt night_road balcony menu_bg loading_bg results_bg wardrobe_bg creator_bg " +
+                           "lake_lights lake_sunset lake_vigil dawn_lights lights_rising kitchen_morning shore_road gromov_yard lake_closed balcony_dawn dawn_road").Split(' '))
             yield return $"Backgrounds/{b}";
         foreach (var it in "photo candle ring key letter amulet map rose".Split(' ')) yield return $"Items/{it}";
         for (int i = 0; i < 4; i++) yield return $"Dishes/dish{i}";

@@ -14,10 +14,13 @@ public static class Catalog
     {
         "school_hall", "classroom", "school_yard", "street_day", "street_evening", "home_room", "kitchen", "night_park",
         "chapel", "forest", "library", "lake_shore", "attic", "archive", "boathouse", "dance_hall", "dawn_lake",
+        "lake_lights", "lake_sunset", "lake_vigil", "dawn_lights", "lights_rising", "kitchen_morning", "shore_road",
+        "gromov_yard", "lake_closed",
     };
     public static readonly string[] Story2Backgrounds =
     {
         "estate_gate", "castle_hall", "night_garden", "gallery", "guest_room", "dining_room", "ballroom", "crypt", "night_road", "balcony",
+        "balcony_dawn", "dawn_road",
     };
     public static readonly string[] ScreenBackgrounds = { "menu_bg", "loading_bg", "results_bg", "wardrobe_bg", "creator_bg" };
     public static readonly string[] ItemNames = { "photo", "candle", "ring", "key", "letter", "amulet", "map", "rose" };
