@@ -158,4 +158,45 @@ public class ArtGenLayerTests
                     Assert.True(shape > 300 || colour > 6, $"{kind}{i} and {kind}{j} look alike (shape {shape}, colour {colour:F1})");
                 }
     }
+
+    /// <summary>Pixels where the slip (grown by <paramref name="grow"/>) is drawn but the outfit is not opaque.</summary>
+    static List<(int x, int y)> SlipShowing(int outfit, float grow)
+    {
+        using var mask = Canvas.Portrait(c =>
+        {
+            using var f = new SKPaint { Color = SKColors.Black, IsAntialias = false, Style = grow > 0 ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill, StrokeWidth = grow * 2 };
+            R.Apply(c);
+            c.DrawPath(Body.SlipPath(R), f);
+        });
+        var m = new LayerStats(mask);
+        var o = LayerStats.Of($"Heroine/plat{outfit}");
+        var bad = new List<(int, int)>();
+        // one pixel in from the slip's edge, so antialiasing on either side does not count
+        for (int y = 1; y < Rig.H - 1; y++)
+            for (int x = 1; x < Rig.W - 1; x++)
+                if (m.A(x, y) > 0 && m.A(x - 1, y) > 0 && m.A(x + 1, y) > 0 && m.A(x, y - 1) > 0 && m.A(x, y + 1) > 0 && o.A(x, y) < 250)
+                    bad.Add((x, y));
+        return bad;
+    }
+
+    [Theory]
+    [MemberData(nameof(Outfits15))]
+    public void No_outfit_lets_the_slip_show(int outfit)
+    {
+        var bad = SlipShowing(outfit, 0);
+        Assert.True(bad.Count == 0, $"plat{outfit} shows the slip at {bad.Count} pixels, first {(bad.Count > 0 ? bad[0] : default)}");
+        // nor bare hips beside a skirt that starts too narrow
+        var o = LayerStats.Of($"Heroine/plat{outfit}");
+        foreach (var x in new[] { R.Cx - R.HipW + 10, R.Cx + R.HipW - 10 })
+            Assert.True(o.A((int)x, (int)R.HipY) > 200, $"plat{outfit} leaves the hip bare at {x},{R.HipY}");
+    }
+
+    [Theory]
+    [InlineData(2)] // the sundress: straps and a square neckline
+    [InlineData(3)] // the gown's bare arms beside the bodice
+    [InlineData(9)] // the short dotted dress
+    public void A_wider_slip_would_show_and_the_check_sees_it(int outfit) =>
+        Assert.NotEmpty(SlipShowing(outfit, 40));
+
+    public static IEnumerable<object[]> Outfits15() => Enumerable.Range(0, 15).Select(i => new object[] { i });
 }

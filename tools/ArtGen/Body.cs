@@ -51,7 +51,8 @@ public static class Body
             c.DrawPath(D.Curve(r.Cx + 12, r.ShoulderY + 4, r.Cx + 40, r.ShoulderY - 2, r.Cx + 70, r.ShoulderY + 4), cb);
         }
         if (p.Slip) Slip(c, r);
-        for (int s = -1; s <= 1; s += 2) Hand(c, r, s, skin, line);
+        for (int s = -1; s <= 1; s += 2)
+            if (!r.Posed(s)) Hand(c, r, s, skin, line);
 
         var neck = r.NeckPath();
         D.FS(c, neck, skin, line, 2.5f);
@@ -76,9 +77,38 @@ public static class Body
         D.FS(c, foot, skin, line, 2.5f);
     }
 
+    /// <summary>A bent arm drawn over everything else: bare skin where the sleeve does not reach, then the sleeve.</summary>
+    public static void FrontArm(SKCanvas c, Person p, int s)
+    {
+        var r = p.R;
+        var a = r.Arm(s);
+        var sp = p.ArmSleeve;
+        // a bare arm starts below the shoulder seam, so it does not paint over a bodice or a cap sleeve
+        float t = sp.Len >= 0.3f ? 0 : 0.35f;
+        var from = new SKPoint(a[0].X + (a[1].X - a[0].X) * t, a[0].Y + (a[1].Y - a[0].Y) * t);
+        var arm = D.Tube((from.X, from.Y, r.ArmW + 4 - 6 * t), (a[1].X, a[1].Y, r.ArmW - 2), (a[2].X, a[2].Y, r.ArmW - 6));
+        using var fill = D.LGrad(a[0], a[2], new[] { D.Mix(p.Skin, p.SkinShade, 0.3f), p.Skin, D.Mix(p.Skin, p.SkinShade, 0.2f) });
+        D.FS(c, arm, fill, p.SkinLine, 2.5f);
+        Outfits.SleeveOne(c, r, s, sp);
+    }
+
     public static void Hand(SKCanvas c, Rig r, int s, SKColor skin, SKColor line)
     {
-        var w = r.Arm(s)[2];
+        if (r.Posed(s))
+        {
+            // the hand follows the forearm
+            var wr = r.Arm(s)[2];
+            c.Save();
+            c.RotateDegrees(-r.HandAngle(s), wr.X, wr.Y);
+            HandAt(c, r, s, wr, skin, line);
+            c.Restore();
+            return;
+        }
+        HandAt(c, r, s, r.Arm(s)[2], skin, line);
+    }
+
+    static void HandAt(SKCanvas c, Rig r, int s, SKPoint w, SKColor skin, SKColor line)
+    {
         float hw = r.ArmW - 6;
         var hand = D.Smooth(true, w.X - hw, w.Y - 6, w.X + hw, w.Y - 6, w.X + hw + 2, w.Y + 30,
             w.X + s * 3 + 5, w.Y + 56, w.X + s * 3 - 5, w.Y + 56, w.X - hw - 1, w.Y + 30);
@@ -101,28 +131,32 @@ public static class Body
         }
     }
 
+    /// <summary>
+    /// The slip the bare heroine body wears. It stays inside what every outfit covers (no higher
+    /// than a sundress's neckline, no wider than the torso, no lower than the shortest hem), so
+    /// no outfit shows it.
+    /// </summary>
+    public static SKPath SlipPath(Rig r) => D.Sym(r.Cx,
+        0, r.ChestY - 16,
+        22, r.ChestY - 26,
+        r.WaistW + 20, r.ChestY - 22,
+        r.WaistW + 20, r.ChestY + 10,
+        r.WaistW - 2, r.WaistY,
+        r.WaistW + 8, r.HipY,
+        r.WaistW + 16, r.CrotchY + 20,
+        0, r.CrotchY + 26);
+
     static void Slip(SKCanvas c, Rig r)
     {
         var col = D.Rgb(0xEDE4F3);
-        var slip = D.Sym(r.Cx,
-            0, r.ChestY - 22,
-            24, r.ChestY - 34,
-            r.ShoulderW - 28, r.ChestY - 30,
-            r.ShoulderW - 24, r.ChestY + 10,
-            r.WaistW + 4, r.WaistY,
-            r.HipW + 4, r.HipY,
-            r.HipW + 14, 770,
-            0, 778);
-        using var fill = D.VGrad(r.ChestY - 30, 780, D.Rgb(0xF6F0FA), col, D.Rgb(0xD9CCE6));
+        var slip = SlipPath(r);
+        using var fill = D.VGrad(r.ChestY - 30, r.CrotchY + 26, D.Rgb(0xF6F0FA), col, D.Rgb(0xD9CCE6));
         D.FS(c, slip, fill, D.Rgb(0xA796B8), 2.5f);
         using var lace = D.Stroke(D.Rgb(0xFFFFFF), 3f);
         lace.PathEffect = SKPathEffect.CreateDash(new[] { 6f, 5f }, 0);
-        c.DrawLine(r.Cx - r.HipW - 10, 764, r.Cx + r.HipW + 10, 764, lace);
-        using var strap = D.Stroke(D.Rgb(0xBFAFD0), 4f);
-        for (int s = -1; s <= 1; s += 2)
-            c.DrawLine(r.Cx + s * (r.ShoulderW - 32), r.ChestY - 30, r.Cx + s * (r.NeckW + 38), r.ShoulderY - 4, strap);
+        c.DrawLine(r.Cx - r.WaistW - 10, r.CrotchY + 12, r.Cx + r.WaistW + 10, r.CrotchY + 12, lace);
         using var fold = D.Stroke(D.A(D.Rgb(0xA796B8), 120), 2f);
-        c.DrawPath(D.Curve(r.Cx - 30, r.HipY, r.Cx - 40, 700, r.Cx - 50, 760), fold);
-        c.DrawPath(D.Curve(r.Cx + 30, r.HipY, r.Cx + 40, 700, r.Cx + 54, 760), fold);
+        c.DrawPath(D.Curve(r.Cx - 30, r.WaistY + 20, r.Cx - 36, r.HipY, r.Cx - 44, r.CrotchY), fold);
+        c.DrawPath(D.Curve(r.Cx + 30, r.WaistY + 20, r.Cx + 36, r.HipY, r.Cx + 44, r.CrotchY), fold);
     }
 }

@@ -8,7 +8,7 @@ namespace ArtGen;
 /// </summary>
 public static class Catalog
 {
-    public static readonly string[] Emotions = { "smile", "anger", "sorrow", "unhappy", "confusion", "amaze" };
+    public static readonly string[] Emotions = { "smile", "anger", "sorrow", "unhappy", "confusion", "amaze", "cry" };
 
     public static readonly string[] Story1Backgrounds =
     {
@@ -66,6 +66,12 @@ public static class Catalog
         {
             t[$"Characters/{name}/telo"] = () => Cast.Render(name, Emotion.Neutral);
             foreach (var e in Emotions) t[$"Characters/{name}/{e}"] = () => Cast.Render(name, Emo(e));
+            // poses: Characters/{name}/{pose}/telo and .../{emotion}; the rest pose is the folder itself
+            foreach (var pose in Cast.PosesOf(name))
+            {
+                t[$"Characters/{name}/{pose}/telo"] = () => Cast.Render(name, pose, Emotion.Neutral);
+                foreach (var e in Emotions) t[$"Characters/{name}/{pose}/{e}"] = () => Cast.Render(name, pose, Emo(e));
+            }
         }
         foreach (var b in Story1Backgrounds.Concat(Story2Backgrounds).Concat(ScreenBackgrounds))
             t[$"Backgrounds/{b}"] = () => Backgrounds.Draw(b);

@@ -3,6 +3,9 @@ using SkiaSharp;
 namespace ArtGen;
 
 /// <summary>Garment pieces cut from the rig: tops, sleeves, skirts, trouser legs, shoes, trims.</summary>
+/// <summary>One sleeve style: colour, length 0..1 of the arm (0 = bare), looseness, puff, cuff colour and width.</summary>
+public sealed record SleeveSpec(SKColor Col, float Len, float Loose, float Puff = 0, SKColor? Cuff = null, float CuffW = 0);
+
 public static class ClothKit
 {
     public static SKColor Line(SKColor c) => D.Dark(c, 0.5f);

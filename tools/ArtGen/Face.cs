@@ -13,7 +13,9 @@ public static class Face
     {
         Emotion.Smile => new(0.9f, 0, 0, 0, 0, 1, -6, -4, -6, -4, true, "smile"),
         Emotion.Anger => new(0.8f, 7, 3, 0, 0, 0.75f, 11, -8, 11, -8, false, "shout"),
-        Emotion.Sorrow => new(0.7f, -6, 1, 0, 0.7f, 1, -11, 5, -11, 5, false, "sob"),
+        // quiet sorrow: lids heavy, gaze down, lips pressed and turned down, eyes wet but no tears falling
+        Emotion.Sorrow => new(0.62f, -5, 1, 0.1f, 0.75f, 1, -10, 4, -10, 4, false, "down"),
+        Emotion.Cry => new(0.42f, -8, 3, 0, 0.3f, 1, -14, 6, -14, 6, false, "sob"),
         Emotion.Unhappy => new(0.55f, 1, 2, 0.85f, 0.15f, 1, 6, 2, 6, 2, false, "pout"),
         Emotion.Confusion => new(1f, 0, 0, -0.55f, -0.55f, 0.8f, -11, -6, 7, 2, false, "wavy"),
         Emotion.Amaze => new(1.35f, 0, 0, 0, 0, 0.62f, -15, -12, -15, -12, false, "oh"),
@@ -37,7 +39,8 @@ public static class Face
         if (p.Glasses) Glasses(c, p);
         Nose(c, p);
         Mouth(c, p, x.Mouth);
-        if (e == Emotion.Sorrow) Tears(c, p);
+        if (e == Emotion.Cry) Tears(c, p);
+        if (e == Emotion.Sorrow) WetEyes(c, p);
         if (e == Emotion.Confusion) Sweat(c, p);
         if (e == Emotion.Anger) Vein(c, p);
         if (e == Emotion.Amaze) Sparks(c, p);
@@ -173,6 +176,10 @@ public static class Face
                 MouthFill(c, m, inside, line, false, true, mx, my);
                 break;
             }
+            case "down":
+                c.DrawPath(D.Curve(mx - 13, my + 5, mx, my - 1, mx + 13, my + 5), st);
+                using (var lip = D.Stroke(D.A(line, 110), 2f)) c.DrawPath(D.Curve(mx - 5, my + 10, mx, my + 8, mx + 5, my + 10), lip);
+                break;
             case "pout":
                 c.DrawPath(D.Curve(mx - 12, my + 5, mx + 3, my - 4, mx + 15, my + 4), st);
                 using (var lip = D.Stroke(D.A(line, 120), 2f)) c.DrawLine(mx - 2, my + 9, mx + 8, my + 9, lip);
@@ -196,7 +203,7 @@ public static class Face
                 c.DrawPath(D.Curve(mx - 14, my, mx, my + 4, mx + 14, my - 1), st);
                 break;
         }
-        if (p.LipFull > 0 && kind is "rest" or "pout" or "wavy")
+        if (p.LipFull > 0 && kind is "rest" or "pout" or "wavy" or "down")
         {
             using var lipF = D.Fill(D.A(p.Lips, (byte)(150 * p.LipFull)));
             c.DrawOval(mx, my + 8, 12, 4.5f, lipF);
@@ -252,11 +259,26 @@ public static class Face
             using var fl = D.Blur(D.A(D.Rgb(0xE02030), 70), 14);
             c.DrawOval(r.Cx, r.EyeY + 22, 70, 22, fl);
         }
-        if (e == Emotion.Unhappy || e == Emotion.Sorrow)
+        if (e == Emotion.Unhappy || e == Emotion.Sorrow || e == Emotion.Cry)
         {
             using var g = D.Blur(D.A(D.Rgb(0x5A5AA0), 50), 6);
             c.DrawOval(r.Cx - r.EyeDx, r.EyeY + 20, 20, 5, g);
             c.DrawOval(r.Cx + r.EyeDx, r.EyeY + 20, 20, 5, g);
+        }
+    }
+
+    /// <summary>Tears standing on the lower lids, not yet falling: the quiet face of sorrow.</summary>
+    static void WetEyes(SKCanvas c, Person p)
+    {
+        var r = p.R;
+        var tear = D.Rgb(0xBFE6FF, 230);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            float ex = r.Cx + s * r.EyeDx;
+            using var pool = D.Stroke(tear, 2.6f);
+            c.DrawPath(D.Curve(ex - 12, r.EyeY + 12, ex, r.EyeY + 16, ex + 12, r.EyeY + 12), pool);
+            using var hl = D.Fill(SKColors.White);
+            c.DrawCircle(ex + s * 8, r.EyeY + 13, 2f, hl);
         }
     }
 

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace ArtGen;
 
-public enum Emotion { Neutral, Smile, Anger, Sorrow, Unhappy, Confusion, Amaze }
+public enum Emotion { Neutral, Smile, Anger, Sorrow, Unhappy, Confusion, Amaze, Cry }
 
 /// <summary>Everything that tells one person from another: build, skin, eyes, features, hair and clothes.</summary>
 public sealed class Person
@@ -29,6 +29,23 @@ public sealed class Person
     /// <summary>Drawn after clothes and before hair: beards, jewellery over collars.</summary>
     public Action<SKCanvas, Person>? Extras;
     public bool Slip;
+    /// <summary>The outermost sleeve, redrawn over the clothes on an arm that a pose brings forward.</summary>
+    public SleeveSpec ArmSleeve = new(D.Rgb(0x808080), 0, 0);
+    /// <summary>Gestures besides standing at rest; the one being drawn, or null for the rest pose.</summary>
+    public List<Pose> Poses = new();
+    public Pose? Current;
+
+    public Pose PoseOf(string name) => Poses.FirstOrDefault(x => x.Name == name)
+        ?? throw new ArgumentException($"{Name} has no pose {name}");
+
+    /// <summary>Takes a pose (null = rest): bends the rig's arms and remembers the prop.</summary>
+    public Person With(Pose? pose)
+    {
+        Current = pose;
+        R.BendL = pose?.Left;
+        R.BendR = pose?.Right;
+        return this;
+    }
 
     public SKColor SkinShade => D.Mix(Skin, D.Rgb(0xB05A5A), 0.28f);
     public SKColor SkinLine => D.Dark(D.Mix(Skin, D.Rgb(0x8A3A30), 0.5f), 0.35f);
@@ -43,6 +60,19 @@ public sealed class Person
         Clothes?.Invoke(c, this);
         Extras?.Invoke(c, this);
         HairFront?.Invoke(c, this);
+        // a bent arm comes in front of clothes and hair: skin, its sleeve, then prop and hand
+        for (int s = -1; s <= 1; s += 2)
+            if (R.Posed(s)) Body.FrontArm(c, this, s);
+        if (Current?.PropOverHand != true) Current?.Prop?.Invoke(c, this);
+        for (int s = -1; s <= 1; s += 2)
+            if (R.Posed(s)) Body.Hand(c, R, s, Skin, SkinLine);
+        if (Current?.PropOverHand == true) Current?.Prop?.Invoke(c, this);
         c.Restore();
     }
 }
+
+/// <summary>
+/// A gesture: how the arms bend and what the hand holds. Its pictures are
+/// Characters/{who}/{Name}/telo and Characters/{who}/{Name}/{emotion}.
+/// </summary>
+public sealed record Pose(string Name, string Desc, Rig.ArmBend? Left, Rig.ArmBend? Right, Action<SKCanvas, Person>? Prop = null, bool PropOverHand = false);
