@@ -31,7 +31,7 @@ public static class Cast
         var r = Rig.Female(); r.Scale = 0.97f; r.WaistW = 58; r.HipW = 98;
         return new Person
         {
-            Name = "Vika", R = r, Skin = D.Rgb(0xFADCCB), Iris = D.Rgb(0x3E9A6A), Brow = D.Rgb(0x8A7058), EyeTilt = 3, Lips = D.Rgb(0xE0607A),
+            Name = "Vika", R = r, EyeRound = 0.35f, Nose = NoseKind.Button, BrowArch = 0.9f, IrisScale = 0.95f, Skin = D.Rgb(0xFADCCB), Iris = D.Rgb(0x3E9A6A), Brow = D.Rgb(0x8A7058), EyeTilt = 3, Lips = D.Rgb(0xE0607A),
             HairBack = (c, p) =>
             {
                 HairKit.Back(c, p.R, hair, p.R.ChinY, 104, 0, 3);
@@ -74,7 +74,7 @@ public static class Cast
         var r = Rig.Male(); r.ShoulderW = 130; r.WaistW = 74; r.Scale = 0.99f;
         return new Person
         {
-            Name = "Artem", R = r, Skin = D.Rgb(0xF4D6C0), Iris = D.Rgb(0x6A4A2E), Brow = D.Rgb(0x3A2A20), LongLashes = false, Glasses = true,
+            Name = "Artem", R = r, EyeRound = 0.4f, Nose = NoseKind.Bridge, BrowArch = 0.1f, MouthW = 0.95f, IrisScale = 0.9f, Lids = 0.15f, Skin = D.Rgb(0xF4D6C0), Iris = D.Rgb(0x6A4A2E), Brow = D.Rgb(0x3A2A20), LongLashes = false, Glasses = true,
             Lips = D.Rgb(0xC88078), Blush = 0.6f,
             HairBack = (c, p) => HairKit.Back(c, p.R, hair, p.R.JawY, 108, 0, 4),
             HairFront = (c, p) => HairKit.Front(c, p.R, hair, Fringe.Spiky, p.R.EyeY + 30, 14, 8),
@@ -115,7 +115,7 @@ public static class Cast
         var cotton = D.Rgb(0xC8D8E4);
         return new Person
         {
-            Name = "Zoya", R = r, Skin = D.Rgb(0xF6E6E0), Iris = D.Rgb(0x8AB8D8), Brow = D.Rgb(0xB8B0A0), EyeScale = 1.1f, Lips = D.Rgb(0xE29AA2),
+            Name = "Zoya", R = r, EyeRound = 1f, IrisScale = 1.12f, Nose = NoseKind.Button, MouthW = 0.8f, Skin = D.Rgb(0xF6E6E0), Iris = D.Rgb(0x8AB8D8), Brow = D.Rgb(0xB8B0A0), EyeScale = 1.1f, Lips = D.Rgb(0xE29AA2),
             Blush = 0.35f,
             HairBack = (c, p) => HairKit.Back(c, p.R, hair, 720, 140, 2, 6),
             HairFront = (c, p) =>
@@ -177,7 +177,7 @@ public static class Cast
         var r = Rig.Female(); r.Scale = 0.97f; r.WaistW = 68; r.HipW = 108; r.JawW = 62; r.EyeH = 14.5f; r.ChinY = 278;
         return new Person
         {
-            Name = "Irina", R = r, Skin = D.Rgb(0xF6D8C4), Iris = D.Rgb(0x6A4A30), Brow = D.Rgb(0x6A3A28), EyeScale = 0.9f, Lips = D.Rgb(0xC46A70),
+            Name = "Irina", R = r, Lids = 0.4f, EyeRound = 0.4f, IrisScale = 0.88f, MouthW = 1.05f, Skin = D.Rgb(0xF6D8C4), Iris = D.Rgb(0x6A4A30), Brow = D.Rgb(0x6A3A28), EyeScale = 0.9f, Lips = D.Rgb(0xC46A70),
             Blush = 0.5f,
             HairBack = (c, p) =>
             {
@@ -229,7 +229,7 @@ public static class Cast
         var r = Rig.Male(); r.Scale = 0.95f; r.WaistW = 92; r.HipW = 100; r.ShoulderW = 138; r.EyeH = 12; r.JawW = 74;
         return new Person
         {
-            Name = "Keeper", R = r, Skin = D.Rgb(0xE8BFA0), Iris = D.Rgb(0x6A8AA0), Brow = D.Rgb(0xE8E8E4), BrowThick = 1.7f, LongLashes = false,
+            Name = "Keeper", R = r, Lids = 0.6f, EyeRound = 0.3f, IrisScale = 0.8f, Nose = NoseKind.Bridge, BrowArch = 0.2f, MouthW = 1.1f, Skin = D.Rgb(0xE8BFA0), Iris = D.Rgb(0x6A8AA0), Brow = D.Rgb(0xE8E8E4), BrowThick = 1.7f, LongLashes = false,
             Wrinkles = true, Lips = D.Rgb(0xB07068), Blush = 0.8f,
             HairBack = (c, p) => HairKit.Back(c, p.R, grey, p.R.JawY + 10, 104, 0, 4),
             HairFront = (c, p) => HairKit.Front(c, p.R, grey, Fringe.Bald, p.R.EyeY + 40, 10, 10),
@@ -303,7 +303,7 @@ public static class Cast
         var r = Rig.Male(); r.ChinY = 284; r.JawW = 66;
         return new Person
         {
-            Name = "Damir", R = r, Skin = VampSkin, Iris = VampEyes, Brow = D.Rgb(0x1A1820), LongLashes = false, EyeTilt = 2, Fangs = true,
+            Name = "Damir", R = r, Lids = 0.3f, EyeRound = 0.2f, IrisScale = 0.88f, Nose = NoseKind.Bridge, BrowArch = 0.3f, Cheekbones = true, Skin = VampSkin, Iris = VampEyes, Brow = D.Rgb(0x1A1820), LongLashes = false, EyeTilt = 2, Fangs = true,
             Lips = D.Rgb(0xB05060), Blush = 0.4f, Sclera = D.Rgb(0xFAF6F8),
             HairBack = (c, p) => HairKit.Back(c, p.R, hair, p.R.ChinY + 30, 112, 0, 4),
             HairFront = (c, p) => HairKit.Front(c, p.R, hair, Fringe.Swept, p.R.EyeY + 44, 10, 8),
@@ -323,7 +323,7 @@ public static class Cast
         var r = Rig.Female(); r.Scale = 0.98f; r.WaistW = 56;
         return new Person
         {
-            Name = "Lilit", R = r, Skin = VampSkin, Iris = VampEyes, Brow = D.Rgb(0x2A1420), EyeTilt = 5, Fangs = true, LipFull = 0.8f,
+            Name = "Lilit", R = r, EyeRound = 0.3f, Lids = 0.25f, IrisScale = 0.95f, BrowArch = 1f, Mole = true, Cheekbones = true, Skin = VampSkin, Iris = VampEyes, Brow = D.Rgb(0x2A1420), EyeTilt = 5, Fangs = true, LipFull = 0.8f,
             Lips = D.Rgb(0xA0102A), Blush = 0.5f, Sclera = D.Rgb(0xFAF6F8),
             HairBack = (c, p) => HairKit.Back(c, p.R, hair, 700, 176, 20, 7),
             HairFront = (c, p) => HairKit.Front(c, p.R, D.Rgb(0x3A1426), Fringe.Parted, 500, 16, 22),
@@ -357,7 +357,7 @@ public static class Cast
         var r = Rig.Male(); r.ShoulderW = 132; r.WaistW = 76; r.HipW = 90; r.JawW = 64; r.ChinY = 286; r.EyeH = 12;
         return new Person
         {
-            Name = "Veles", R = r, Skin = D.Rgb(0xE2DCE2), Iris = VampEyes, Brow = D.Rgb(0xB8B6C0), LongLashes = false, Wrinkles = true, Fangs = true,
+            Name = "Veles", R = r, Lids = 0.55f, EyeRound = 0.15f, IrisScale = 0.78f, Nose = NoseKind.Bridge, BrowArch = 0.8f, Cheekbones = true, MouthW = 1.05f, Skin = D.Rgb(0xE2DCE2), Iris = VampEyes, Brow = D.Rgb(0xB8B6C0), LongLashes = false, Wrinkles = true, Fangs = true,
             EyeTilt = 1, Lips = D.Rgb(0x905060), Blush = 0.2f, BrowThick = 1.3f,
             HairBack = (c, p) => HairKit.Back(c, p.R, hair, 520, 130, 4, 5),
             HairFront = (c, p) => HairKit.Front(c, p.R, hair, Fringe.Slick, 420, 8, 16),
@@ -400,7 +400,7 @@ public static class Cast
         var r = Rig.Female(); r.Scale = 0.95f; r.WaistW = 64; r.HipW = 106;
         return new Person
         {
-            Name = "Mira", R = r, Skin = D.Rgb(0xE8BE9A), Iris = D.Rgb(0x7A6A2A), Brow = D.Rgb(0x4A3020), Freckles = true, Lips = D.Rgb(0xD07870),
+            Name = "Mira", R = r, EyeRound = 0.75f, Nose = NoseKind.Button, Dimples = true, BrowArch = 0.45f, Skin = D.Rgb(0xE8BE9A), Iris = D.Rgb(0x7A6A2A), Brow = D.Rgb(0x4A3020), Freckles = true, Lips = D.Rgb(0xD07870),
             HairBack = (c, p) =>
             {
                 HairKit.Back(c, p.R, hair, p.R.ChinY, 104, 0, 3);

@@ -22,13 +22,16 @@ public static class Heroine
             case 0:
                 p.Skin = D.Rgb(0xF3D5B5); p.Iris = D.Rgb(0x5A3422); p.Crease = false; p.EyeTilt = 2.5f; p.EyeScale = 0.86f;
                 p.Brow = D.Rgb(0x2E221E); p.Lips = D.Rgb(0xD8787C);
+                p.EyeRound = 0.05f; p.IrisScale = 0.95f; p.Nose = NoseKind.Button; p.BrowArch = 0.1f; p.MouthW = 0.92f; p.LipFull = 0.35f;
                 break;
             case 2:
                 p.Skin = D.Rgb(0x8E5C3E); p.Iris = D.Rgb(0x4A2A1A); p.LipFull = 1f; p.NoseWide = 1f; p.Lips = D.Rgb(0xA4505A);
                 p.Brow = D.Rgb(0x22160F); p.Blush = 0.7f; p.Sclera = D.Rgb(0xFBF8F4);
+                p.EyeRound = 0.85f; p.IrisScale = 1.02f; p.Nose = NoseKind.Broad; p.BrowArch = 0.4f; p.BrowThick = 1.25f; p.MouthW = 1.1f;
                 break;
             default:
                 p.Skin = D.Rgb(0xFBE1D2); p.Iris = D.Rgb(0x3F86C4); p.Brow = D.Rgb(0x6A4432); p.Lips = D.Rgb(0xE07D86);
+                p.EyeRound = 0.45f; p.BrowArch = 0.65f;
                 break;
         }
         return p;

@@ -2,6 +2,9 @@ using SkiaSharp;
 
 namespace ArtGen;
 
+/// <summary>Nose drawings: a small side hook, a button tip, a long bridge, a broad nose with nostrils.</summary>
+public enum NoseKind { Hook, Button, Bridge, Broad }
+
 public enum Emotion { Neutral, Smile, Anger, Sorrow, Unhappy, Confusion, Amaze, Cry }
 
 /// <summary>Everything that tells one person from another: build, skin, eyes, features, hair and clothes.</summary>
@@ -22,6 +25,14 @@ public sealed class Person
     public float NoseWide = 0f;
     public float BrowThick = 1f;
     public bool Wrinkles, Freckles, Glasses, Fangs;
+    // the shape of the features, so faces differ in drawing and not only in colour
+    public float EyeRound = 0.5f;    // 0 long almond lids, 1 round open eyes
+    public float IrisScale = 1f;     // big child's irises above 1, an adult's smaller
+    public float Lids = 0f;          // heavy upper lids: tired, old or languid
+    public NoseKind Nose = NoseKind.Hook;
+    public float BrowArch = 0.5f;    // 0 level brows, 1 high arch
+    public float MouthW = 1f;
+    public bool Cheekbones, Mole, Dimples;
     public float Blush = 1f;
     /// <summary>Hair drawn behind the body, then in front of the face.</summary>
     public Action<SKCanvas, Person>? HairBack, HairFront;
