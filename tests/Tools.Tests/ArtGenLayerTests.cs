@@ -199,4 +199,46 @@ public class ArtGenLayerTests
         Assert.NotEmpty(SlipShowing(outfit, 40));
 
     public static IEnumerable<object[]> Outfits15() => Enumerable.Range(0, 15).Select(i => new object[] { i });
+
+    public static IEnumerable<object[]> CastPoses() =>
+        Cast.Names.SelectMany(c => Cast.PosesOf(c).Select(p => new object[] { c, p }));
+
+    [Theory]
+    [MemberData(nameof(CastPoses))]
+    public void A_pose_moves_the_arms_and_its_prop_stays_on_the_canvas(string who, string pose)
+    {
+        foreach (var e in Catalog.Emotions.Prepend("telo"))
+        {
+            var l = LayerStats.Of($"Characters/{who}/{pose}/{e}");
+            Assert.False(l.AnyOpaque(0, 0, 2, l.H), $"{pose}/{e} touches the left edge");
+            Assert.False(l.AnyOpaque(l.W - 2, 0, l.W, l.H), $"{pose}/{e} touches the right edge");
+            Assert.False(l.AnyOpaque(0, 0, l.W, 2), $"{pose}/{e} touches the top edge");
+            Assert.True(l.AnyOpaque(0, Rig.H - 20, Rig.W, Rig.H), $"{pose}/{e} does not stand on the floor");
+        }
+        // the arms are not hanging as at rest: the silhouette changes where the arms and hands are
+        var rest = LayerStats.Of($"Characters/{who}/telo");
+        var posed = LayerStats.Of($"Characters/{who}/{pose}/telo");
+        int differ = 0;
+        for (int y = 300; y < 1000; y += 3)
+            for (int x = 0; x < Rig.W; x += 3)
+                if ((rest.A(x, y) > 128) != (posed.A(x, y) > 128)) differ++;
+        Assert.True(differ > 100, $"{who}/{pose} hardly differs from the rest pose ({differ} samples)");
+    }
+
+    [Fact]
+    public void Poses_of_one_character_differ_from_each_other()
+    {
+        foreach (var who in Cast.Names)
+        {
+            var poses = Cast.PosesOf(who);
+            for (int i = 0; i < poses.Count; i++)
+                for (int j = i + 1; j < poses.Count; j++)
+                {
+                    using var a = Catalog.Draw($"Characters/{who}/{poses[i]}/telo");
+                    using var b = Catalog.Draw($"Characters/{who}/{poses[j]}/telo");
+                    double d = ArtGenFaceTests.MeanDiff(a, b, new SKRectI(0, 250, Rig.W, 1000), 3);
+                    Assert.True(d > 3, $"{who}: {poses[i]} and {poses[j]} look alike ({d:F2})");
+                }
+        }
+    }
 }

@@ -312,7 +312,7 @@ public static class Cast
             Poses =
             {
                 new("glass", "держит бокал с тёмно-красным", null, new(12, -125), (c, p) => Props.Goblet(c, p.R, 1), true),
-                new("offer", "протягивает руку, приглашая", new(34, 78), null),
+                new("offer", "протягивает руку, приглашая", new(24, 48), null),
             },
         };
     }
@@ -359,7 +359,17 @@ public static class Cast
         {
             Name = "Veles", R = r, Lids = 0.55f, EyeRound = 0.15f, IrisScale = 0.78f, Nose = NoseKind.Bridge, BrowArch = 0.8f, Cheekbones = true, MouthW = 1.05f, Skin = D.Rgb(0xE2DCE2), Iris = VampEyes, Brow = D.Rgb(0xB8B6C0), LongLashes = false, Wrinkles = true, Fangs = true,
             EyeTilt = 1, Lips = D.Rgb(0x905060), Blush = 0.2f, BrowThick = 1.3f,
-            HairBack = (c, p) => HairKit.Back(c, p.R, hair, 520, 130, 4, 5),
+            HairBack = (c, p) =>
+            {
+                HairKit.Back(c, p.R, hair, 520, 130, 4, 5);
+                // the cloak's high collar stands behind the head, framing it without hiding the cheeks
+                var r = p.R;
+                for (int s = -1; s <= 1; s += 2)
+                {
+                    var collar = D.Smooth(true, r.Cx + s * (r.NeckW + 4), r.ShoulderY - 30, r.Cx + s * (r.NeckW + 40), r.JawY - 50, r.Cx + s * (r.NeckW + 70), r.JawY - 40, r.Cx + s * (r.NeckW + 56), r.ShoulderY - 6);
+                    Cloth(c, collar, D.Rgb(0x8A0E22), 2.5f);
+                }
+            },
             HairFront = (c, p) => HairKit.Front(c, p.R, hair, Fringe.Slick, 420, 8, 16),
             Extras = (c, p) =>
             {
@@ -379,8 +389,6 @@ public static class Cast
                     Cloth(c, side, D.Rgb(0x16121A));
                     var lining = D.Smooth(true, r.Cx + s * (r.ShoulderW + 8), 720, r.Cx + s * (r.ShoulderW + 20), 1230, r.Cx + s * (r.ShoulderW + 34), 1230, r.Cx + s * (r.ShoulderW + 30), 740);
                     Cloth(c, lining, D.Rgb(0x8A0E22), 1.5f);
-                    var collar = D.Smooth(true, r.Cx + s * (r.NeckW + 4), r.ShoulderY - 30, r.Cx + s * (r.NeckW + 40), r.JawY - 50, r.Cx + s * (r.NeckW + 70), r.JawY - 40, r.Cx + s * (r.NeckW + 56), r.ShoulderY - 6);
-                    Cloth(c, collar, D.Rgb(0x8A0E22), 2.5f);
                 }
                 using var g = D.Fill(D.Rgb(0xE2B34C));
                 c.DrawPath(D.Star(r.Cx, r.ShoulderY - 4, 14, 6, 6), g);

@@ -40,6 +40,17 @@ public static class Catalog
     /// <summary>Draws the picture for a resource path.</summary>
     public static SKBitmap Draw(string path) => Table.Value[path]();
 
+    /// <summary>
+    /// The picture a dialogue line shows: the character's folder, then the pose's folder if the line
+    /// names a pose, then the emotion, or "telo" for none. "Characters/Vika" + "film" + "smile" →
+    /// "Characters/Vika/film/smile"; no pose → "Characters/Vika/smile", as before.
+    /// </summary>
+    public static string PortraitPath(string folder, string? pose, string? emotion)
+    {
+        var face = string.IsNullOrEmpty(emotion) ? "telo" : emotion;
+        return string.IsNullOrEmpty(pose) ? $"{folder}/{face}" : $"{folder}/{pose}/{face}";
+    }
+
     static Emotion Emo(string name) => Enum.Parse<Emotion>(name, ignoreCase: true);
 
     static Dictionary<string, Func<SKBitmap>> Build()
