@@ -71,10 +71,28 @@ public static class Body
 
     static void Foot(SKCanvas c, Rig r, int s, SKColor skin, SKColor line)
     {
+        // a bare foot seen from the front: it widens from the ankle to the toes; the outline runs down
+        // the sides and round the toes only, so the ankle joins the leg without a seam like a shoe's
         var a = r.Leg(s)[2];
-        var foot = D.Smooth(true, a.X - 15, a.Y - 10, a.X + 15, a.Y - 10, a.X + 18 + s * 6, r.SoleY - 18,
-            a.X + 10 + s * 12, r.SoleY, a.X - 10 + s * 8, r.SoleY, a.X - 18 + s * 4, r.SoleY - 18);
-        D.FS(c, foot, skin, line, 2.5f);
+        float top = a.Y - 12, toe = r.SoleY;
+        var pts = new[]
+        {
+            new SKPoint(a.X - 15, top), new SKPoint(a.X - 15 + s * 2, r.SoleY - 34), new SKPoint(a.X - 18 + s * 5, toe - 10),
+            new SKPoint(a.X - 10 + s * 8, toe), new SKPoint(a.X + 10 + s * 8, toe), new SKPoint(a.X + 18 + s * 5, toe - 10),
+            new SKPoint(a.X + 15 + s * 2, r.SoleY - 34), new SKPoint(a.X + 15, top),
+        };
+        var foot = D.Smooth(pts, true);
+        using (var f = D.Fill(skin)) c.DrawPath(foot, f);
+        using var st = D.Stroke(line, 2.5f);
+        c.DrawPath(D.Smooth(pts[1..7], false), st);
+        using var soft = D.Stroke(D.A(line, 120), 1.8f);
+        // the toes and the ankle bone
+        for (int k = 0; k < 3; k++)
+        {
+            float tx = a.X + s * 8 - 9 + k * 8;
+            c.DrawLine(tx, toe - 11, tx, toe - 3, soft);
+        }
+        c.DrawPath(D.Curve(a.X - s * 12, a.Y - 4, a.X - s * 8, a.Y + 2, a.X - s * 12, a.Y + 8), soft);
     }
 
     /// <summary>A bent arm drawn over everything else: bare skin where the sleeve does not reach, then the sleeve.</summary>
@@ -116,6 +134,13 @@ public static class Body
         using var st = D.Stroke(D.A(line, 140), 2f);
         // thumb toward the body
         c.DrawPath(D.Curve(w.X - s * hw, w.Y + 16, w.X - s * (hw - 6), w.Y + 40, w.X - s * (hw - 12), w.Y + 44), st);
+        // the fingers, so a hand reads as a hand and not a mitten
+        using var fs = D.Stroke(D.A(line, 90), 1.6f);
+        for (int k = 0; k < 2; k++)
+        {
+            float fx = w.X + s * (hw * (0.05f + 0.4f * k));
+            c.DrawLine(fx, w.Y + 34, fx + s * 0.5f, w.Y + 50 - 4 * k, fs);
+        }
     }
 
     static void Ears(SKCanvas c, Person p)

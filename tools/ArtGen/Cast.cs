@@ -100,7 +100,7 @@ public static class Cast
             Poses =
             {
                 new("notebook", "прижимает к груди блокнот, в другой руке карандаш", ChestHold, new(12, -118),
-                    (c, p) => { Props.Notebook(c, p.R, -1); Props.Pencil(c, p.R, 1); }),
+                    (c, p) => Props.Notebook(c, p.R, -1), (c, p) => Props.Pencil(c, p.R, 1)),
                 new("wave", "неловко поднимает ладонь: «привет»", new(28, 172), null),
             },
         };
@@ -203,7 +203,7 @@ public static class Cast
                 var r = p.R;
                 Outfits.Suit(c, r, D.Rgb(0x2E8A8A), D.Rgb(0x2E8A8A), D.Rgb(0x2A2A34), true);
                 // white doctor's coat, open
-                var coat = Top(r, 900, 18, 1, 26);
+                var coat = Top(r, 900, 26, 1, 30);
                 var open = D.Poly(r.Cx - 30, r.ShoulderY - 30, r.Cx + 30, r.ShoulderY - 30, r.Cx + 60, 905, r.Cx - 60, 905);
                 coat = coat.Op(open, SKPathOp.Difference) ?? coat;
                 Cloth(c, coat, D.Rgb(0xF6F8FA));
@@ -217,7 +217,7 @@ public static class Cast
             ArmSleeve = new(D.Rgb(0xF6F8FA), 0.9f, 12),
             Poses =
             {
-                new("tea", "держит кружку чая", null, ChestHigh, (c, p) => Props.Mug(c, p.R, 1), true),
+                new("tea", "держит кружку чая", null, ChestHigh, null, (c, p) => Props.Mug(c, p.R, 1)),
                 new("heart", "рука у сердца: тревожится", HeartHand, null),
             },
         };
@@ -311,7 +311,7 @@ public static class Cast
             ArmSleeve = new(D.Rgb(0x1C1824), 1f, 8, 0, D.Rgb(0xF2EEF0), 0),
             Poses =
             {
-                new("glass", "держит бокал с тёмно-красным", null, new(12, -125), (c, p) => Props.Goblet(c, p.R, 1), true),
+                new("glass", "держит бокал с тёмно-красным", null, new(12, -125), null, (c, p) => Props.Goblet(c, p.R, 1)),
                 new("offer", "протягивает руку, приглашая", new(24, 48), null),
             },
         };

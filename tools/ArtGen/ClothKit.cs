@@ -124,7 +124,11 @@ public static class ClothKit
             pts.Add((l[1].X, l[1].Y, r.KneeW + 6 + loose));
             pts.Add((l[1].X + (l[2].X - l[1].X) * t, hemY, r.KneeW + 4 + loose + flare));
         }
-        return D.Tube(pts.ToArray());
+        var leg = D.Tube(pts.ToArray());
+        // the top follows the hip line instead of bulging past it, which shows once an arm is raised
+        float w = r.HipW + 6 + loose * 0.5f;
+        var hips = D.Sym(r.Cx, 0, r.WaistY - 40, r.WaistW + loose + 10, r.WaistY - 40, w - 10, r.HipY - 40, w, r.HipY, w + 10, r.KneeY, w + 200, r.SoleY + 40, 0, r.SoleY + 40);
+        return leg.Op(hips, SKPathOp.Intersect) ?? leg;
     }
 
     /// <summary>Front-view shoe; kind 0 sneaker, 1 loafer/flat, 2 heel, 3 boot (to mid-calf), 4 slipper.</summary>

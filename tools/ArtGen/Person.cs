@@ -74,10 +74,10 @@ public sealed class Person
         // a bent arm comes in front of clothes and hair: skin, its sleeve, then prop and hand
         for (int s = -1; s <= 1; s += 2)
             if (R.Posed(s)) Body.FrontArm(c, this, s);
-        if (Current?.PropOverHand != true) Current?.Prop?.Invoke(c, this);
+        Current?.Prop?.Invoke(c, this);
         for (int s = -1; s <= 1; s += 2)
             if (R.Posed(s)) Body.Hand(c, R, s, Skin, SkinLine);
-        if (Current?.PropOverHand == true) Current?.Prop?.Invoke(c, this);
+        Current?.Over?.Invoke(c, this);
         c.Restore();
     }
 }
@@ -86,4 +86,6 @@ public sealed class Person
 /// A gesture: how the arms bend and what the hand holds. Its pictures are
 /// Characters/{who}/{Name}/telo and Characters/{who}/{Name}/{emotion}.
 /// </summary>
-public sealed record Pose(string Name, string Desc, Rig.ArmBend? Left, Rig.ArmBend? Right, Action<SKCanvas, Person>? Prop = null, bool PropOverHand = false);
+/// <remarks><see cref="Prop"/> is held (drawn under the hands), <see cref="Over"/> is drawn over them.</remarks>
+public sealed record Pose(string Name, string Desc, Rig.ArmBend? Left, Rig.ArmBend? Right,
+    Action<SKCanvas, Person>? Prop = null, Action<SKCanvas, Person>? Over = null);
