@@ -241,4 +241,29 @@ public class ArtGenLayerTests
                 }
         }
     }
+
+    [Theory]
+    [MemberData(nameof(CastPoses))]
+    public void Clothes_cover_the_hips_once_the_arms_leave_them(string who, string pose)
+    {
+        // at rest the arms hide the sides of the hips; with an arm raised the clothes alone must cover them
+        var p = Cast.Get(who);
+        p.With(p.PoseOf(pose));
+        var r = p.R;
+        using var clothes = Canvas.Portrait(c =>
+        {
+            c.Save();
+            r.Apply(c);
+            p.Clothes!(c, p);
+            c.Restore();
+        });
+        var l = new LayerStats(clothes);
+        foreach (int s in new[] { -1, 1 })
+            foreach (float dy in new[] { -30f, 0f, 30f })
+            {
+                float x = r.Cx + s * (r.HipW - 8), y = r.HipY + dy;
+                int px = (int)(r.Cx + (x - r.Cx) * r.Scale), py = (int)(Rig.H - (Rig.H - y) * r.Scale);
+                Assert.True(l.A(px, py) > 200, $"{who}/{pose}: the hip is bare at ({px},{py})");
+            }
+    }
 }

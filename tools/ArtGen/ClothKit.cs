@@ -106,6 +106,14 @@ public static class ClothKit
         }
         p.QuadTo(r.Cx - Math.Max(th, r.HipW + 6), (topY + hemY) * 0.5f - 40, r.Cx - th, topY);
         p.Close();
+        // a skirt from the waist sits over the hips: without this a long one curves in past them,
+        // which shows as bare hips once the arms leave the sides
+        if (topY < r.HipY - 20 && hemY > r.HipY + 40)
+        {
+            float bottom = Math.Min(hemY - 12, r.HipY + 100);
+            var hips = D.Sym(r.Cx, 0, topY, th, topY, r.HipW + 6, r.HipY, r.HipW + 10, bottom, 0, bottom);
+            return p.Op(hips, SKPathOp.Union) ?? p;
+        }
         return p;
     }
 
