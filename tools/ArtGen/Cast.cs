@@ -282,7 +282,7 @@ public static class Cast
         Cloth(c, v, vest);
         Buttons(c, r.Cx, r.ChestY + 10, r.WaistY + 30, 4, D.Rgb(0xE2B34C), 5);
         var coat = Top(r, 1020, 16, 1, 30);
-        var open = D.Poly(r.Cx - 34, r.ShoulderY - 30, r.Cx + 34, r.ShoulderY - 30, r.Cx + 80, r.WaistY + 40, r.Cx + 160, 1030, r.Cx - 160, 1030, r.Cx - 80, r.WaistY + 40);
+        var open = D.Poly(r.Cx - 34, r.ShoulderY - 30, r.Cx + 34, r.ShoulderY - 30, r.Cx + 80, r.WaistY + 40, r.Cx + 170, 1070, r.Cx - 170, 1070, r.Cx - 80, r.WaistY + 40);
         coat = coat.Op(open, SKPathOp.Difference) ?? coat;
         Cloth(c, coat, col);
         for (int s = -1; s <= 1; s += 2)

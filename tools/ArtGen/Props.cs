@@ -170,13 +170,15 @@ public static class Props
     {
         var g = Grip(r, s, 40);
         float footX = g.X + s * 46;
-        using var shaft = D.Stroke(D.Rgb(0x4A2A1E), 11f);
+        using var shaft = D.Stroke(D.Rgb(0x7A4226), 11f);
         c.DrawLine(g.X, g.Y + 10, footX, r.SoleY - 4, shaft);
         using var shine = D.Stroke(D.A(D.Rgb(0xC8906A), 170), 3f);
         c.DrawLine(g.X - 3, g.Y + 16, footX - 3, r.SoleY - 10, shine);
         using var ferrule = D.Stroke(D.Rgb(0xC8C6D0), 11f);
         c.DrawLine(footX - s * 0.8f, r.SoleY - 22, footX, r.SoleY - 4, ferrule);
-        var knob = D.Ellipse(g.X, g.Y + 4, 17, 14);
+        using var collar = D.Stroke(D.Rgb(0xE2B34C), 13f);
+        c.DrawLine(g.X + s * 0.4f, g.Y + 16, g.X + s * 0.8f, g.Y + 24, collar);
+        var knob = D.Ellipse(g.X, g.Y + 4, 18, 15);
         using var kf = D.RGrad(g.X - 5, g.Y - 2, 20, D.Rgb(0xFFFFFF), D.Rgb(0xC8C6D0), D.Rgb(0x6A6870));
         D.FS(c, knob, kf, D.Rgb(0x3A3840), 2);
     }
