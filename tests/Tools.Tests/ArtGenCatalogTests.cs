@@ -19,6 +19,14 @@ public class ArtGenCatalogTests
             yield return $"Characters/{c}/telo";
             foreach (var e in emo) yield return $"Characters/{c}/{e}";
         }
+        foreach (var pose in new[] { "wave", "shrug" })
+        {
+            for (int n = 0; n < 3; n++) yield return $"Heroine/{pose}/telo{n}";
+            foreach (var race in new[] { "azia", "evro", "afro" }) foreach (var e in emo) yield return $"Heroine/{race}/{pose}/{e}";
+            yield return $"Heroine/{pose}/telo";
+            foreach (var e in emo) yield return $"Heroine/{pose}/{e}";
+            for (int i = 0; i < 15; i++) { yield return $"Heroine/{pose}/hair{i}"; yield return $"Heroine/{pose}/plat{i}"; yield return $"DressEp1/{pose}/plat{i}"; }
+        }
         foreach (var (c, poses) in CastPoses)
             foreach (var pose in poses)
             {
@@ -48,12 +56,27 @@ public class ArtGenCatalogTests
         ("Lilit", new[] { "rose", "hip" }), ("Veles", new[] { "cane", "folded" }), ("Mira", new[] { "candle", "folded" }),
     };
 
+    [Theory]
+    [InlineData("Heroine/plat3", "", "Heroine/plat3")]
+    [InlineData("Heroine/plat3", null, "Heroine/plat3")]
+    [InlineData("Heroine/plat3", "wave", "Heroine/wave/plat3")]
+    [InlineData("Heroine/hair14", "shrug", "Heroine/shrug/hair14")]
+    [InlineData("DressEp1/plat0", "wave", "DressEp1/wave/plat0")]
+    [InlineData("Heroine/telo2", "wave", "Heroine/wave/telo2")]
+    [InlineData("Heroine/afro/sorrow", "wave", "Heroine/afro/wave/sorrow")]
+    [InlineData("Characters/Mira/telo", "candle", "Characters/Mira/candle/telo")]
+    public void Every_layer_of_a_pose_sits_in_the_pose_folder_before_its_name(string path, string? pose, string posed)
+    {
+        Assert.Equal(posed, Catalog.Posed(path, pose));
+        Assert.True(Catalog.Has(posed), posed + " is not drawn");
+    }
+
     [Fact]
     public void Pose_names_never_shadow_an_emotion_or_the_neutral_picture()
     {
-        foreach (var c in Cast.Names)
+        foreach (var c in Cast.Names.Append("heroine"))
         {
-            var poses = Cast.PosesOf(c);
+            var poses = c == "heroine" ? Heroine.Poses.Select(p => p.Name).ToList() : Cast.PosesOf(c);
             Assert.True(poses.Count >= 2, $"{c} has {poses.Count} poses");
             Assert.Equal(poses.Count, poses.Distinct().Count());
             foreach (var p in poses)
@@ -74,7 +97,9 @@ public class ArtGenCatalogTests
     [InlineData("Characters/Keeper", "film", "smile", "Characters/Keeper/film/smile", false)] // Vika's pose, not his
     [InlineData("Characters/Vika", "dance", null, "Characters/Vika/dance/telo", false)]
     [InlineData("Characters/Vika", "film", "grin", "Characters/Vika/film/grin", false)]
-    [InlineData("Heroine", "film", null, "Heroine/film/telo", false)] // the heroine has no poses
+    [InlineData("Heroine", "film", null, "Heroine/film/telo", false)] // Vika's pose, not hers
+    [InlineData("Heroine", "wave", null, "Heroine/wave/telo", true)]
+    [InlineData("Heroine/evro", "shrug", "cry", "Heroine/evro/shrug/cry", true)]
     public void A_line_finds_its_picture_by_folder_pose_and_emotion(string folder, string? pose, string? emotion, string path, bool drawn)
     {
         Assert.Equal(path, Catalog.PortraitPath(folder, pose, emotion));

@@ -100,6 +100,30 @@ public class ArtGenFaceTests
                     yield return new object[] { c, pose, e };
     }
 
+    public static IEnumerable<object[]> HeroinePoseFaces()
+    {
+        foreach (var pose in Heroine.Poses.Select(p => p.Name))
+        {
+            for (int n = 0; n < 3; n++)
+            {
+                yield return new object[] { $"Heroine/telo{n}", pose };
+                foreach (var e in Catalog.Emotions) yield return new object[] { $"Heroine/{Heroine.RaceFolders[n]}/{e}", pose };
+            }
+            foreach (var e in Catalog.Emotions.Prepend("telo")) yield return new object[] { $"Heroine/{e}", pose };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(HeroinePoseFaces))]
+    public void The_heroine_keeps_her_face_in_a_pose(string rest, string pose)
+    {
+        using var a = Catalog.Draw(rest);
+        using var b = Catalog.Draw(Catalog.Posed(rest, pose));
+        var (face, _) = Regions(Heroine.Rig());
+        double d = MeanDiff(a, b, face);
+        Assert.True(d < 0.5, $"{Catalog.Posed(rest, pose)}: the face differs from {rest} by {d:F2}");
+    }
+
     [Theory]
     [MemberData(nameof(PoseFaces))]
     public void A_pose_shows_the_same_face_as_the_rest_pose(string who, string pose, string emotion)

@@ -14,9 +14,28 @@ public static class Heroine
 
     public static Rig Rig() => ArtGen.Rig.Female();
 
-    public static Person Race(int n)
+    /// <summary>
+    /// Her gestures. She is three layers the player combines, so a pose only moves arms away from the
+    /// torso: the hand stays outside every outfit and her skin never has to be drawn in the outfit layer.
+    /// </summary>
+    public static readonly Pose[] Poses =
     {
-        var p = new Person { Name = "heroine" + n, R = Rig(), Slip = true };
+        new("wave", "машет поднятой рукой", null, new(28, 172)),
+        new("shrug", "разводит руками", new(20, 72), new(20, 72)),
+    };
+
+    public static Rig Rig(string? pose)
+    {
+        var r = Rig();
+        if (pose == null) return r;
+        var p = Poses.First(x => x.Name == pose);
+        r.BendL = p.Left; r.BendR = p.Right;
+        return r;
+    }
+
+    public static Person Race(int n, string? pose = null)
+    {
+        var p = new Person { Name = "heroine" + n, R = Rig(pose), Slip = true };
         switch (n)
         {
             case 0:
@@ -37,16 +56,17 @@ public static class Heroine
         return p;
     }
 
-    public static SKBitmap Body(int race, Emotion e, bool withDefaultHair = false) => Canvas.Portrait(c =>
+    public static SKBitmap Body(int race, Emotion e, bool withDefaultHair = false, string? pose = null) => Canvas.Portrait(c =>
     {
-        var p = Race(race);
+        var p = Race(race, pose);
         p.DrawAll(c, e);
         if (withDefaultHair) Hairs.DrawLayer(c, p.R, Hairs.All[DefaultHair]);
     });
 
-    public static SKBitmap Hair(int i) => Canvas.Portrait(c => Hairs.DrawLayer(c, Rig(), Hairs.All[i]));
+    // hair is cut where the arms are, so a pose has its own hair layers too
+    public static SKBitmap Hair(int i, string? pose = null) => Canvas.Portrait(c => Hairs.DrawLayer(c, Rig(pose), Hairs.All[i]));
 
-    public static SKBitmap Outfit(int i) => Canvas.Portrait(c => Outfits.DrawLayer(c, Rig(), Outfits.All[i]));
+    public static SKBitmap Outfit(int i, string? pose = null) => Canvas.Portrait(c => Outfits.DrawLayer(c, Rig(pose), Outfits.All[i]));
 
     /// <summary>A whole dressed heroine, for covers, nationality pictures and previews.</summary>
     public static void DrawDressed(SKCanvas c, int race, int hair, int outfit, Emotion e)
