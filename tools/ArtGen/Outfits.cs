@@ -40,7 +40,7 @@ public static class Outfits
         for (int s = -1; s <= 1; s += 2) SleeveOne(c, r, s, new SleeveSpec(col, len, loose, puff, cuff, cuffW));
     }
 
-    /// <summary>Both sleeves of one spec; a character keeps its outer spec so a raised arm can be redrawn in front.</summary>
+    /// <summary>Both sleeves of one style; a character keeps its outer style so a raised arm can be redrawn in front.</summary>
     public static void Sleeves(SKCanvas c, Rig r, SleeveSpec sp)
     {
         for (int s = -1; s <= 1; s += 2) SleeveOne(c, r, s, sp);
