@@ -10,6 +10,8 @@ public sealed class WorldOptions
     /// <summary>Let a binding name a sprite that does not exist (it binds none).</summary>
     public bool LenientSprites;
     public string GameId = "";
+    /// <summary>Dialogues resume at their saved line even where they always start at line 0 (the playtester restoring a saved state).</summary>
+    public bool ResumeAnyDialogue;
 }
 
 /// <summary>

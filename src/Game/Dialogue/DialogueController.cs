@@ -103,7 +103,7 @@ public abstract class DialogueController : Component
         Store.SetString(StoryKeys.LoadScene, PendingScene.None);
         var posKey = StoryKeys.ScenePosition(SceneName);
         StoryKeys.Default(Store, posKey, 0);
-        i = ResumeAtSavedNode ? Store.GetInt(posKey) : 0;
+        i = ResumeAtSavedNode || World.Options.ResumeAnyDialogue ? Store.GetInt(posKey) : 0;
 
         dialogue = Dialogue_Settings.Load(asset, out var reason);
         if (dialogue == null) { Fault(-1, reason ?? "the script does not parse"); return; }
