@@ -29,7 +29,9 @@ public sealed class PlaytestResult
 /// <summary>Work the playtest did, for the benchmark: how much was played, how much restored.</summary>
 public sealed class PlaytestCounts
 {
-    public int Presses, SceneOpens, Restores, Replays, ReplayedPresses, SceneStates;
+    public int Presses, SceneOpens, Restores, Replays, ReplayedPresses, SceneStates, MemoHits;
+    /// <summary>Arrivals not played because a scene had enough; the first arrival there stands in for them in the figures.</summary>
+    public int StoodIn;
 }
 
 /// <summary>
@@ -52,22 +54,27 @@ public static class Playtester
     public const int MaxStatesPerScene = 50_000;
     /// <summary>Arrivals in one scene with different stores that are played in full; later ones only when they paid more or stand differently on a stat branch.</summary>
     public const int MaxEntriesPerScene = 5;
+    /// <summary>Arrivals let in past <see cref="MaxEntriesPerScene"/> (dearer, or on the other side of a stat branch): so each scene costs the same however long the series, and a story that loops back on itself ends.</summary>
+    public const int MaxExtraEntriesPerScene = 5;
     const int EndsCarried = 3;
     /// <summary>Reading speed for the time estimate: unhurried reading of fiction, a little time for the answers included.</summary>
     public const int WordsPerMinute = 150;
 
-    public static PlaytestResult Run(string contentDir, Action<string>? print = null, int onlyStory = 0, IReadOnlyDictionary<int, int>? series = null)
+    /// <param name="series">Stories and their number of series; the shipped table when null.</param>
+    /// <param name="maxStatesPerScene">The safety net's size (tests make it small to see it caught).</param>
+    public static PlaytestResult Run(string contentDir, Action<string>? print = null, int onlyStory = 0,
+        IReadOnlyDictionary<int, int>? series = null, int maxStatesPerScene = MaxStatesPerScene)
     {
         print ??= _ => { };
         series ??= Validator.Series;
         var result = new PlaytestResult { Print = print };
         var clock = new FakeClock();
-        var rich = new Session(contentDir, clock, rich: true, result);
-        var broke = new Session(contentDir, clock, rich: false, result);
+        var rich = new Session(contentDir, clock, rich: true, result) { MaxStates = maxStatesPerScene };
+        var broke = new Session(contentDir, clock, rich: false, result) { MaxStates = maxStatesPerScene };
         // The first start of the menu writes the defaults of a new player.
         rich.Reset(new Dictionary<string, object>());
         rich.Game.Load("menu"); rich.Game.Step(3);
-        var start = rich.Store.Snapshot();
+        IReadOnlyDictionary<string, object> start = rich.Store.Copy();
         var scenes = rich.Game.World.Scenes.List;
 
         foreach (var (story, count) in series)
@@ -101,7 +108,9 @@ public static class Playtester
         }
         bool cut = result.Truncated.Count > 0;
         foreach (var s in scenes)
-            if (Validator.EpisodeScene().IsMatch(s) && !result.Visited.Contains(s) && (onlyStory == 0 || s.StartsWith($"h{onlyStory}_", StringComparison.Ordinal)))
+            if (Validator.EpisodeScene().Match(s) is { Success: true } m && !result.Visited.Contains(s)
+                && Num.TryInt(m.Groups[1].Value, out var st) && Num.TryInt(m.Groups[2].Value, out var se)
+                && series.TryGetValue(st, out var played) && se <= played && (onlyStory == 0 || st == onlyStory))
             {
                 // Behind a cut exploration a scene may be reachable after all: say which it is.
                 if (cut) result.Truncated.Add($"{s}: не сыграна, перебор урезан раньше");
@@ -180,8 +189,9 @@ public static class Playtester
         var result = session.Result;
         var queue = new Queue<(string scene, IReadOnlyDictionary<string, object> store, int spent, int adverts)>();
         var entries = new Dictionary<string, int>();
-        var dearest = new Dictionary<string, int>();
+        var dearest = new Dictionary<string, (int candy, int adverts)>();
         var classes = new Dictionary<string, HashSet<string>>();
+        var extras = new Dictionary<string, int>();
         var firstArrival = new Dictionary<string, string>();
         var seenEntries = new HashSet<string>();
         foreach (var s in starts)
@@ -189,7 +199,7 @@ public static class Playtester
             session.Reset(s);
             var g = session.Game;
             if (!SeriesStart.Start(g, story, series, out var why)) { result.Error($"{label}: старт серии: {why}"); continue; }
-            var snap = session.Store.Snapshot();
+            var snap = session.Store.Copy();
             run.Starts.Add(ArrivalKey(g.Scene, snap));
             queue.Enqueue((g.Scene, snap, Get(s, StoryKeys.Candy) - g.Store.GetInt(StoryKeys.Candy), 0));
         }
@@ -207,22 +217,26 @@ public static class Playtester
             dearest.TryGetValue(scene, out var most);
             if (!classes.TryGetValue(scene, out var known)) classes[scene] = known = new HashSet<string>();
             var cls = BranchClass(store, pairs);
-            // Past the cap, an arrival still counts when it has paid more than any before
-            // (that is how the premium path reaches the results) or when a stat branch
-            // ahead would go the other way for it.
-            if (n >= MaxEntriesPerScene && spent + adverts <= most && known.Contains(cls))
+            // Past the cap, an arrival still counts when it has paid more candy or watched more
+            // adverts than any before (that is how the dearest paths reach the results) or
+            // when a stat branch ahead would go the other way for it.
+            bool extra = n >= MaxEntriesPerScene;
+            extras.TryGetValue(scene, out var x);
+            if (extra && ((spent <= most.candy && adverts <= most.adverts && known.Contains(cls)) || x >= MaxExtraEntriesPerScene))
             {
                 run.StandIns[key] = firstArrival[scene];
+                result.Counts.StoodIn++;
                 continue;
             }
+            if (extra) extras[scene] = x + 1;
             known.Add(cls);
             firstArrival.TryAdd(scene, key);
             entries[scene] = n + 1;
-            dearest[scene] = Math.Max(most, spent + adverts);
+            dearest[scene] = (Math.Max(most.candy, spent), Math.Max(most.adverts, adverts));
             result.Visited.Add(scene);
-            var sceneRun = ExploreScene(session, scene, store, label);
+            var sceneRun = session.Memo(scene, store) ?? ExploreScene(session, scene, store, label);
             run.Arrivals[key] = sceneRun;
-            foreach (var exit in sceneRun.Exits)
+            foreach (var exit in sceneRun.ExitList)
                 queue.Enqueue((exit.scene, exit.store, spent + exit.spent, adverts + exit.adverts));
         }
         return run;
@@ -247,7 +261,20 @@ public static class Playtester
     }
 
     /// <summary>A fork inside a scene: the store there, the screen it showed, and how it was reached.</summary>
-    sealed record Fork(IReadOnlyDictionary<string, object> store, string signature, Trail? trail, int adverts, int candyLeft, int state);
+    /// <summary>
+    /// A fork inside a scene: the store there, the screen it showed, how it was reached from
+    /// the scene's start, and from the fork before it (for a screen the store does not bring back).
+    /// </summary>
+    sealed class Fork(IReadOnlyDictionary<string, object> store, string signature, Trail? trail, Fork? parent, Trail? since, int adverts, int candyLeft, int state)
+    {
+        public readonly IReadOnlyDictionary<string, object> store = store;
+        public readonly string signature = signature;
+        public readonly Trail? trail = trail, since = since;
+        public readonly Fork? parent = parent;
+        public readonly int adverts = adverts, candyLeft = candyLeft, state = state;
+        /// <summary>Opening the scene with this store did not give the same screen (a hint still shown, say).</summary>
+        public bool comesBack = true;
+    }
 
     /// <summary>Every way through one scene from one arrival: each fork explored from its saved state.</summary>
     static SceneRun ExploreScene(Session session, string scene, IReadOnlyDictionary<string, object> entry, string label)
@@ -260,12 +287,13 @@ public static class Playtester
         var exitIds = new Dictionary<string, int>();
         var forks = new Queue<(Fork fork, string press)>();
         int candy0 = Get(entry, StoryKeys.Candy);
+        session.Store.Track();
         session.Open(entry, scene, resume: false);
         Settle(g, scene);
         // Only a dialogue keeps its whole state in the store (its line); other screens
         // (a creator's tabs, a wardrobe's ring) are replayed from their start.
         bool restorable = g.World.FindAll<DialogueController>().Any();
-        bool truncated = Walk(null, 0, candy0, -1, Way.Free);
+        bool truncated = Walk(null, null, null, 0, candy0, -1, Way.Free);
         while (!truncated && forks.Count > 0)
         {
             var (fork, press) = forks.Dequeue();
@@ -273,34 +301,37 @@ public static class Playtester
             int candyBefore = g.Store.GetInt(StoryKeys.Candy), candyLeft = fork.candyLeft;
             int ads = PressSettled(g, press, scene, ref candyLeft);
             counts.Presses++;
-            truncated = Walk(new Trail(fork.trail, press), fork.adverts + ads, candyLeft, fork.state, WayOf(candyBefore, candyLeft, ads));
+            truncated = Walk(new Trail(fork.trail, press), fork, new Trail(null, press), fork.adverts + ads, candyLeft, fork.state, WayOf(candyBefore, candyLeft, ads));
         }
         counts.SceneStates += graph.States.Count;
-        return graph.Finish();
+        var reads = session.Store.Untrack();
+        graph.Finish();
+        if (!session.Store.ReadAll && !truncated) session.Remember(scene, entry, reads, graph);
+        return graph;
 
-        // Puts the game back at a fork: from the saved store where the screen comes back the same, else by replaying.
+        // Puts the game back at a fork: from its saved store where the screen comes back the
+        // same, else from the nearest fork before it that does, pressing what came between.
         bool Reopen(Fork fork)
         {
-            if (restorable)
+            if (restorable && fork.comesBack)
             {
                 session.Open(fork.store, scene, resume: true);
                 Settle(g, scene);
                 if (g.Scene == scene && Signature(g) == fork.signature) { counts.Restores++; return true; }
-                // The screen did not come back the same: replay in this scene from now on.
-                restorable = false;
+                fork.comesBack = false;
             }
+            if (fork.parent != null) { if (!Reopen(fork.parent)) return false; }
+            else { session.Open(entry, scene, resume: false); Settle(g, scene); }
             counts.Replays++;
-            session.Open(entry, scene, resume: false);
-            Settle(g, scene);
             int left = candy0;
-            foreach (var p in fork.trail?.ToList() ?? []) { PressSettled(g, p, scene, ref left); counts.ReplayedPresses++; }
+            foreach (var p in fork.since?.ToList() ?? []) { PressSettled(g, p, scene, ref left); counts.ReplayedPresses++; }
             if (g.Scene == scene && Signature(g) == fork.signature) return true;
             result.Error($"{label}: {scene}: повтор нажатий [{string.Join(", ", fork.trail?.ToList().TakeLast(3) ?? [])}] не приводит к тому же экрану");
             return false;
         }
 
         // Follows single-way stretches in place and saves a fork where there is a choice; true when a cap cut it.
-        bool Walk(Trail? trail, int adverts, int candyLeft, int prev, Way way)
+        bool Walk(Trail? trail, Fork? parent, Trail? since, int adverts, int candyLeft, int prev, Way way)
         {
             while (true)
             {
@@ -311,9 +342,9 @@ public static class Playtester
                     if (g.Scene == "results")
                     {
                         // The results screen pays and advances once: finish it in this very game.
-                        if (LeaveResults(g, result, label)) exit = new Exit("results", g.Store.Snapshot(), candy0 - candyLeft, adverts);
+                        if (LeaveResults(g, result, label)) exit = new Exit("results", session.Store.Copy(), candy0 - candyLeft, adverts);
                     }
-                    else exit = new Exit(g.Scene, g.Store.Snapshot(), candy0 - candyLeft, adverts);
+                    else exit = new Exit(g.Scene, session.Store.Copy(), candy0 - candyLeft, adverts);
                     if (exit == null) return false;
                     if (!exitIds.TryGetValue(exit.Key, out var xi)) { exitIds[exit.Key] = xi = graph.Exits.Count; graph.Exits.Add(exit); }
                     if (prev >= 0) graph.Edges.Add(new SceneRun.Edge(prev, ~xi, way));
@@ -328,17 +359,19 @@ public static class Playtester
                 }
                 if (prev >= 0) graph.Edges.Add(new SceneRun.Edge(prev, id, way));
                 if (!fresh) return false;
-                if (graph.States.Count >= MaxStatesPerScene)
+                if (graph.States.Count >= session.MaxStates)
                 {
-                    result.Truncated.Add($"{label}: {scene}: больше {MaxStatesPerScene} разных экранов в сцене (предел MaxStatesPerScene)");
+                    result.Truncated.Add($"{label}: {scene}: больше {session.MaxStates} разных экранов в сцене (предел MaxStatesPerScene)");
                     return true;
                 }
                 var cands = Candidates(g);
                 if (cands.Count == 0) { result.DeadEnd($"{label}: {scene}: нечего нажать после [{string.Join(", ", trail?.ToList().TakeLast(3) ?? [])}]"); return false; }
                 if (cands.Count > 1)
                 {
-                    var fork = new Fork(session.Store.Snapshot(), sig, trail, adverts, candyLeft, id);
+                    var fork = new Fork(session.Store.Copy(), sig, trail, parent, since, adverts, candyLeft, id);
                     for (int i = 1; i < cands.Count; i++) forks.Enqueue((fork, cands[i]));
+                    parent = fork;
+                    since = null;
                 }
                 int before = g.Store.GetInt(StoryKeys.Candy);
                 int ads = PressSettled(g, cands[0], scene, ref candyLeft);
@@ -346,6 +379,7 @@ public static class Playtester
                 adverts += ads;
                 way = WayOf(before, candyLeft, ads);
                 trail = new Trail(trail, cands[0]);
+                since = new Trail(since, cands[0]);
                 prev = id;
             }
         }
@@ -424,6 +458,8 @@ public static class Playtester
         var sb = new StringBuilder(g.Scene);
         foreach (var t in g.World.FindAll<Text>()) sb.Append('|').Append(t.text);
         foreach (var c in Candidates(g)) sb.Append('#').Append(c);
+        // The line itself, not only its text: a script may say the same words twice.
+        foreach (var d in g.World.FindAll<DialogueController>()) sb.Append('@').Append(d.NodeIndex);
         // Only the balance: a refused answer may still count its stat, which changes nothing on screen.
         sb.Append('$').Append(g.Store.GetInt(StoryKeys.Candy));
         return sb.ToString();
@@ -441,19 +477,6 @@ public static class Playtester
         return sb.ToString();
     }
 
-    internal static HeadlessGame NewGame(string contentDir, IReadOnlyDictionary<string, object> store, FakeClock clock, bool rich)
-    {
-        var s = new MemoryStore();
-        foreach (var kv in store)
-            if (kv.Value is int i) s.SetInt(kv.Key, i); else s.SetString(kv.Key, (string)kv.Value);
-        var g = new HeadlessGame(s, contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = true, GameId = GameSetup.GameId(contentDir) }, clock);
-        g.Network.Reachable = rich;
-        g.Ads.IsSupported = rich;
-        // One run of the game: once any screen has set up the advert service it stays set up.
-        if (rich) g.Ads.Initialize(g.World.Options.GameId, false);
-        return g;
-    }
-
     /// <summary>
     /// One game reused for a whole playtest: its world keeps the parsed pictures and scripts,
     /// and its store is swapped for each saved state.
@@ -463,6 +486,7 @@ public static class Playtester
         public readonly HeadlessGame Game;
         public readonly SwapStore Store = new();
         public readonly PlaytestResult Result;
+        public int MaxStates = MaxStatesPerScene;
 
         public Session(string contentDir, FakeClock clock, bool rich, PlaytestResult result)
         {
@@ -472,6 +496,39 @@ public static class Playtester
             Game.Ads.IsSupported = rich;
             // One run of the game: once any screen has set up the advert service it stays set up.
             if (rich) Game.Ads.Initialize(Game.World.Options.GameId, false);
+            // Scene files do not change during a playtest: each is read once.
+            Game.World.Scenes.ParsedCache = new();
+        }
+
+        readonly Dictionary<string, List<(IReadOnlyDictionary<string, object> entry, string[] reads, SceneRun run)>> memo = new();
+
+        /// <summary>Keeps an explored arrival with the keys its scene read.</summary>
+        public void Remember(string scene, IReadOnlyDictionary<string, object> entry, HashSet<string> reads, SceneRun run)
+        {
+            if (!memo.TryGetValue(scene, out var list)) memo[scene] = list = new();
+            list.Add((entry, reads.ToArray(), run));
+        }
+
+        /// <summary>
+        /// An arrival that agrees with an explored one on every key the scene read plays the
+        /// same way: the same screens, with the exits' stores its own plus what the scene wrote.
+        /// </summary>
+        public SceneRun? Memo(string scene, IReadOnlyDictionary<string, object> store)
+        {
+            if (!memo.TryGetValue(scene, out var list)) return null;
+            foreach (var (entry, reads, run) in list)
+            {
+                bool same = true;
+                foreach (var k in reads)
+                {
+                    bool a = entry.TryGetValue(k, out var va), b = store.TryGetValue(k, out var vb);
+                    if (a != b || (a && !Equals(va, vb))) { same = false; break; }
+                }
+                if (!same) continue;
+                Result.Counts.MemoHits++;
+                return run.WithEntry(entry, store);
+            }
+            return null;
         }
 
         /// <summary>The game as a fresh start with this store would be: nothing kept alive from earlier scenes.</summary>
@@ -498,23 +555,31 @@ public static class Playtester
         }
     }
 
-    /// <summary>A memory store whose whole contents can be put back.</summary>
+    /// <summary>A memory store whose whole contents can be put back, and which can note the keys the game reads.</summary>
     sealed class SwapStore : IStore
     {
         readonly Dictionary<string, object> values = new();
-        public bool HasKey(string key) => values.ContainsKey(key);
-        public int GetInt(string key) => values.TryGetValue(key, out var v) && v is int i ? i : 0;
-        public string GetString(string key) => values.TryGetValue(key, out var v) && v is string s ? s : "";
+        HashSet<string>? reads;
+        /// <summary>True once the game took the whole store (nothing then says which keys mattered).</summary>
+        public bool ReadAll { get; private set; }
+        string Read(string key) { reads?.Add(key); return key; }
+        public bool HasKey(string key) => values.ContainsKey(Read(key));
+        public int GetInt(string key) => values.TryGetValue(Read(key), out var v) && v is int i ? i : 0;
+        public string GetString(string key) => values.TryGetValue(Read(key), out var v) && v is string s ? s : "";
         public void SetInt(string key, int value) => values[key] = value;
         public void SetString(string key, string value) => values[key] = value ?? "";
         public bool Flush() => true;
         public string? Notice => null;
-        public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(values);
+        public IReadOnlyDictionary<string, object> Snapshot() { if (reads != null) ReadAll = true; return Copy(); }
+        /// <summary>The contents, for the playtester itself: not counted as a read.</summary>
+        public Dictionary<string, object> Copy() => new(values);
         public void Restore(IReadOnlyDictionary<string, object> from)
         {
             values.Clear();
             foreach (var kv in from) values[kv.Key] = kv.Value;
         }
+        public void Track() { reads = new HashSet<string>(); ReadAll = false; }
+        public HashSet<string> Untrack() { var r = reads ?? new HashSet<string>(); reads = null; return r; }
     }
 }
 

@@ -1,6 +1,8 @@
 using Engine;
 using Game.Story;
 
+[assembly: System.Runtime.CompilerServices.InternalsVisibleTo("Game.Tests")]
+
 namespace Game.Authoring;
 
 /// <summary>How a press was paid for, on an edge of the playtest's graphs.</summary>
@@ -36,6 +38,25 @@ internal sealed class SceneRun(string scene)
     public Way[] MinWay = [];
     public readonly HashSet<string> Lines = new(), FreeLines = new();
     public readonly Dictionary<string, int> WordsOf = new();
+
+    /// <summary>This run as another arrival would have it: its exits carry that arrival's store with this run's changes.</summary>
+    public SceneRun WithEntry(IReadOnlyDictionary<string, object> oldEntry, IReadOnlyDictionary<string, object> newEntry)
+    {
+        var copy = (SceneRun)MemberwiseClone();
+        var exits = new List<Playtester.Exit>();
+        foreach (var x in Exits)
+        {
+            var store = new Dictionary<string, object>(newEntry);
+            foreach (var (k, v) in x.store)
+                if (!oldEntry.TryGetValue(k, out var was) || !Equals(was, v)) store[k] = v;
+            exits.Add(x with { store = store });
+        }
+        copy.exitsOverride = exits;
+        return copy;
+    }
+
+    List<Playtester.Exit>? exitsOverride;
+    public IReadOnlyList<Playtester.Exit> ExitList => exitsOverride ?? Exits;
 
     public SceneRun Finish()
     {
@@ -155,7 +176,7 @@ public sealed class Reading
     public int PremiumLines, PremiumWords;
     public readonly SortedDictionary<string, int> PremiumByScene = new(StringComparer.Ordinal);
 
-    public static int Minutes(Cost c) => Math.Max(1, (int)Math.Round(c.Words / (double)Playtester.WordsPerMinute));
+    public static int Minutes(Cost c) => Math.Max(1, (int)Math.Round(c.Words / (double)Playtester.WordsPerMinute, MidpointRounding.AwayFromZero));
 
     internal static Reading Of(Playtester.SeriesRun run)
     {
@@ -165,9 +186,9 @@ public sealed class Reading
         IEnumerable<(string to, SceneRun from, int exit)> Next(string a)
         {
             if (!run.Arrivals.TryGetValue(a, out var sr)) yield break;
-            for (int i = 0; i < sr.Exits.Count; i++)
+            for (int i = 0; i < sr.ExitList.Count; i++)
             {
-                var x = sr.Exits[i];
+                var x = sr.ExitList[i];
                 var to = x.scene == "results" ? Done : Resolve(x.Key);
                 if (to != null) yield return (to, sr, i);
             }
@@ -204,6 +225,8 @@ public sealed class Reading
         var (shortest, spath) = Dijkstra(false);
         r.Shortest = shortest ?? default;
         r.ShortestFree = Dijkstra(true).cost;
+        // A free way as short as the paid one: the shortest way does not need to pay.
+        if (r.ShortestFree is { } sf && !(r.Shortest < sf)) spath = [];
         foreach (var (sr, i) in spath)
             if (sr.MinWay[i] != Way.Free)
             {
