@@ -271,7 +271,7 @@ public sealed class Reading
         return r;
     }
 
-    static string Figure(Cost c) => $"{N(c.Lines)} реплик, {N(c.Words)} слов (≈{Minutes(c)} мин)";
+    static string Figure(Cost c) => $"{StoryLabels.Lines(c.Lines)}, {StoryLabels.Words(c.Words)} (≈{Minutes(c)} мин)";
     static string N(int v) => Num.Str(v);
 
     public IEnumerable<string> Describe(string label)
@@ -284,7 +284,7 @@ public sealed class Reading
                      $"самый длинный {Figure(Longest)}";
         yield return PremiumLines == 0
             ? $"{label}: только на платных путях: ничего"
-            : $"{label}: только на платных путях: {N(PremiumLines)} реплик, {N(PremiumWords)} слов (" +
+            : $"{label}: только на платных путях: {StoryLabels.Lines(PremiumLines)}, {StoryLabels.Words(PremiumWords)} (" +
               string.Join(", ", PremiumByScene.Select(kv => $"{kv.Key}: {kv.Value}")) + ")";
     }
 }

@@ -53,4 +53,16 @@ public static class StoryLabels
     /// <summary>A stat branch in words: «Вера больше, чем Скепсис».</summary>
     public static string Branch(string a, string b, bool over) =>
         over ? $"{Stat(a)} больше, чем {Stat(b)}" : $"{Stat(a)} не больше, чем {Stat(b)}";
+
+    /// <summary>A count with its noun in the right Russian form: 1 реплика, 3 реплики, 25 реплик.</summary>
+    public static string Count(int n, string one, string few, string many)
+    {
+        int m10 = Math.Abs(n) % 10, m100 = Math.Abs(n) % 100;
+        var word = m10 == 1 && m100 != 11 ? one : m10 is >= 2 and <= 4 && m100 is < 12 or > 14 ? few : many;
+        return $"{Engine.Num.Str(n)} {word}";
+    }
+
+    public static string Lines(int n) => Count(n, "реплика", "реплики", "реплик");
+    public static string Words(int n) => Count(n, "слово", "слова", "слов");
+    public static string Candy(int n) => Count(n, "конфета", "конфеты", "конфет");
 }

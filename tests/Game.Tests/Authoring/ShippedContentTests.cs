@@ -46,7 +46,8 @@ public class ShippedContentTests
         var edges = StoryMap.Edges(Content);
         var from3 = edges.Where(e => e.from == "h1_s1_3").ToList();
         Assert.Contains(from3, e => e.to == "h1_s1_4" && e.ways.Contains("10 конфет") && e.ways.Contains("реклама") && e.ways.Contains("бесплатно"));
-        Assert.Contains(edges, e => e.from == "h1_s1_6" && e.ways.Any(w => w.Contains("vera > skept")));
+        Assert.Contains(edges, e => e.from == "h1_s1_6" && e.ways.Contains("если Вера больше, чем Скепсис в этой серии"));
+        Assert.Contains(edges, e => e.from == "h1_s1_5" && e.to == "h1_s1_6" && e.ways.Contains("Спортивный костюм (+Репутация): 12 конфет"));
         var dir = Path.Combine(Path.GetTempPath(), "sg-map-" + Guid.NewGuid().ToString("N"));
         var files = StoryMap.Write(Content, dir).ToList();
         Assert.Equal(2, files.Count);
