@@ -267,6 +267,9 @@ public static class Playtester
     /// </summary>
     sealed class Fork(IReadOnlyDictionary<string, object> store, string signature, Trail? trail, Fork? parent, Trail? since, int adverts, int candyLeft, int state)
     {
+        /// <summary>The screen without its buttons, and the buttons: a reopened screen may lack one that only hides a picture.</summary>
+        public string core = "";
+        public string[] buttons = [];
         public readonly IReadOnlyDictionary<string, object> store = store;
         public readonly string signature = signature;
         public readonly Trail? trail = trail, since = since;
@@ -297,11 +300,20 @@ public static class Playtester
         while (!truncated && forks.Count > 0)
         {
             var (fork, press) = forks.Dequeue();
-            if (!Reopen(fork)) continue;
+            var back = Reopen(fork);
+            if (back == Back.Failed) continue;
+            if (back == Back.Without && !Candidates(g).Contains(press))
+            {
+                // The press only took away what the reopened screen lacks (a hint): go on from this screen.
+                var here = new Fork(fork.store, Signature(g), fork.trail, null, null, fork.adverts, fork.candyLeft, fork.state);
+                truncated = Walk(fork.trail, here, null, fork.adverts, fork.candyLeft, fork.state, Way.Free);
+                continue;
+            }
             int candyBefore = g.Store.GetInt(StoryKeys.Candy), candyLeft = fork.candyLeft;
             int ads = PressSettled(g, press, scene, ref candyLeft);
             counts.Presses++;
-            truncated = Walk(new Trail(fork.trail, press), fork, new Trail(null, press), fork.adverts + ads, candyLeft, fork.state, WayOf(candyBefore, candyLeft, ads));
+            var from = back == Back.Without ? new Fork(fork.store, "", fork.trail, null, null, fork.adverts, fork.candyLeft, fork.state) { comesBack = true } : fork;
+            truncated = Walk(new Trail(fork.trail, press), from, new Trail(null, press), fork.adverts + ads, candyLeft, fork.state, WayOf(candyBefore, candyLeft, ads));
         }
         counts.SceneStates += graph.States.Count;
         var reads = session.Store.Untrack();
@@ -311,23 +323,29 @@ public static class Playtester
 
         // Puts the game back at a fork: from its saved store where the screen comes back the
         // same, else from the nearest fork before it that does, pressing what came between.
-        bool Reopen(Fork fork)
+        Back Reopen(Fork fork)
         {
             if (restorable && fork.comesBack)
             {
                 session.Open(fork.store, scene, resume: true);
                 Settle(g, scene);
-                if (g.Scene == scene && Signature(g) == fork.signature) { counts.Restores++; return true; }
+                if (g.Scene == scene)
+                {
+                    if (fork.signature.Length == 0 || Signature(g) == fork.signature) { counts.Restores++; return Back.Same; }
+                    // The same screen less a button that only hides something (a hint the store does not keep).
+                    var now = Candidates(g);
+                    if (Core(g) == fork.core && now.Count < fork.buttons.Length && now.All(fork.buttons.Contains)) { counts.Restores++; return Back.Without; }
+                }
                 fork.comesBack = false;
             }
-            if (fork.parent != null) { if (!Reopen(fork.parent)) return false; }
+            if (fork.parent != null) { if (Reopen(fork.parent) == Back.Failed) return Back.Failed; }
             else { session.Open(entry, scene, resume: false); Settle(g, scene); }
             counts.Replays++;
             int left = candy0;
             foreach (var p in fork.since?.ToList() ?? []) { PressSettled(g, p, scene, ref left); counts.ReplayedPresses++; }
-            if (g.Scene == scene && Signature(g) == fork.signature) return true;
+            if (g.Scene == scene && (fork.signature.Length == 0 || Signature(g) == fork.signature)) return Back.Same;
             result.Error($"{label}: {scene}: повтор нажатий [{string.Join(", ", fork.trail?.ToList().TakeLast(3) ?? [])}] не приводит к тому же экрану");
-            return false;
+            return Back.Failed;
         }
 
         // Follows single-way stretches in place and saves a fork where there is a choice; true when a cap cut it.
@@ -368,7 +386,7 @@ public static class Playtester
                 if (cands.Count == 0) { result.DeadEnd($"{label}: {scene}: нечего нажать после [{string.Join(", ", trail?.ToList().TakeLast(3) ?? [])}]"); return false; }
                 if (cands.Count > 1)
                 {
-                    var fork = new Fork(session.Store.Copy(), sig, trail, parent, since, adverts, candyLeft, id);
+                    var fork = new Fork(session.Store.Copy(), sig, trail, parent, since, adverts, candyLeft, id) { core = Core(g), buttons = [.. cands] };
                     for (int i = 1; i < cands.Count; i++) forks.Enqueue((fork, cands[i]));
                     parent = fork;
                     since = null;
@@ -384,6 +402,8 @@ public static class Playtester
             }
         }
     }
+
+    enum Back { Same, Without, Failed }
 
     static Way WayOf(int candyBefore, int candyAfter, int adverts) =>
         (candyAfter < candyBefore ? Way.Candy : Way.Free) | (adverts > 0 ? Way.Advert : Way.Free);
@@ -455,9 +475,16 @@ public static class Playtester
 
     static string Signature(HeadlessGame g)
     {
+        var sb = new StringBuilder(Core(g));
+        foreach (var c in Candidates(g)) sb.Append('#').Append(c);
+        return sb.ToString();
+    }
+
+    /// <summary>What a screen shows but its buttons.</summary>
+    static string Core(HeadlessGame g)
+    {
         var sb = new StringBuilder(g.Scene);
         foreach (var t in g.World.FindAll<Text>()) sb.Append('|').Append(t.text);
-        foreach (var c in Candidates(g)) sb.Append('#').Append(c);
         // The line itself, not only its text: a script may say the same words twice.
         foreach (var d in g.World.FindAll<DialogueController>()) sb.Append('@').Append(d.NodeIndex);
         // Only the balance: a refused answer may still count its stat, which changes nothing on screen.
