@@ -316,9 +316,9 @@ public static class Playtester
             truncated = Walk(new Trail(fork.trail, press), from, new Trail(null, press), fork.adverts + ads, candyLeft, fork.state, WayOf(candyBefore, candyLeft, ads));
         }
         counts.SceneStates += graph.States.Count;
-        var reads = session.Store.Untrack();
+        var (decided, counted) = session.Store.Untrack();
         graph.Finish();
-        if (!session.Store.ReadAll && !truncated) session.Remember(scene, entry, reads, graph);
+        if (!session.Store.ReadAll && !truncated) session.Remember(scene, entry, decided, counted, graph);
         return graph;
 
         // Puts the game back at a fork: from its saved store where the screen comes back the
@@ -527,23 +527,24 @@ public static class Playtester
             Game.World.Scenes.ParsedCache = new();
         }
 
-        readonly Dictionary<string, List<(IReadOnlyDictionary<string, object> entry, string[] reads, SceneRun run)>> memo = new();
+        readonly Dictionary<string, List<(IReadOnlyDictionary<string, object> entry, string[] reads, HashSet<string> counted, SceneRun run)>> memo = new();
 
-        /// <summary>Keeps an explored arrival with the keys its scene read.</summary>
-        public void Remember(string scene, IReadOnlyDictionary<string, object> entry, HashSet<string> reads, SceneRun run)
+        /// <summary>Keeps an explored arrival with the keys its scene decided by and the keys it only counted.</summary>
+        public void Remember(string scene, IReadOnlyDictionary<string, object> entry, HashSet<string> reads, HashSet<string> counted, SceneRun run)
         {
             if (!memo.TryGetValue(scene, out var list)) memo[scene] = list = new();
-            list.Add((entry, reads.ToArray(), run));
+            list.Add((entry, reads.ToArray(), counted, run));
         }
 
         /// <summary>
-        /// An arrival that agrees with an explored one on every key the scene read plays the
-        /// same way: the same screens, with the exits' stores its own plus what the scene wrote.
+        /// An arrival that agrees with an explored one on every key the scene decided by plays
+        /// the same way: the same screens, with the exits' stores its own plus what the scene
+        /// wrote (a counted key its own value plus what the scene added).
         /// </summary>
         public SceneRun? Memo(string scene, IReadOnlyDictionary<string, object> store)
         {
             if (!memo.TryGetValue(scene, out var list)) return null;
-            foreach (var (entry, reads, run) in list)
+            foreach (var (entry, reads, counted, run) in list)
             {
                 bool same = true;
                 foreach (var k in reads)
@@ -553,7 +554,7 @@ public static class Playtester
                 }
                 if (!same) continue;
                 Result.Counts.MemoHits++;
-                return run.WithEntry(entry, store);
+                return run.WithEntry(entry, store, counted);
             }
             return null;
         }
@@ -582,31 +583,60 @@ public static class Playtester
         }
     }
 
-    /// <summary>A memory store whose whole contents can be put back, and which can note the keys the game reads.</summary>
-    sealed class SwapStore : IStore
+    /// <summary>
+    /// A memory store whose whole contents can be put back, and which can note the keys the
+    /// game reads: those it decides by, and those it only reads to add one to (a stat, a contact).
+    /// </summary>
+    internal sealed class SwapStore : IStore
     {
         readonly Dictionary<string, object> values = new();
-        HashSet<string>? reads;
+        HashSet<string>? reads, counted;
+        (string key, int value)? pending;
         /// <summary>True once the game took the whole store (nothing then says which keys mattered).</summary>
         public bool ReadAll { get; private set; }
-        string Read(string key) { reads?.Add(key); return key; }
+
+        /// <summary>A read followed at once by a write of the same key, one up or down, is a count, not a decision.</summary>
+        void Settle() { if (pending is { } p) reads?.Add(p.key); pending = null; }
+        string Read(string key) { Settle(); reads?.Add(key); return key; }
         public bool HasKey(string key) => values.ContainsKey(Read(key));
-        public int GetInt(string key) => values.TryGetValue(Read(key), out var v) && v is int i ? i : 0;
+        public int GetInt(string key)
+        {
+            Settle();
+            var v = values.TryGetValue(key, out var o) && o is int i ? i : 0;
+            if (reads != null) pending = (key, v);
+            return v;
+        }
         public string GetString(string key) => values.TryGetValue(Read(key), out var v) && v is string s ? s : "";
-        public void SetInt(string key, int value) => values[key] = value;
-        public void SetString(string key, string value) => values[key] = value ?? "";
-        public bool Flush() => true;
+        public void SetInt(string key, int value)
+        {
+            // The balance decides what can be bought, whatever the price.
+            if (pending is { } p && p.key == key && Math.Abs(value - p.value) == 1 && key != StoryKeys.Candy) { counted?.Add(key); pending = null; }
+            else Settle();
+            values[key] = value;
+        }
+        public void SetString(string key, string value) { Settle(); values[key] = value ?? ""; }
+        public bool Flush() { Settle(); return true; }
         public string? Notice => null;
         public IReadOnlyDictionary<string, object> Snapshot() { if (reads != null) ReadAll = true; return Copy(); }
         /// <summary>The contents, for the playtester itself: not counted as a read.</summary>
         public Dictionary<string, object> Copy() => new(values);
         public void Restore(IReadOnlyDictionary<string, object> from)
         {
+            pending = null;
             values.Clear();
             foreach (var kv in from) values[kv.Key] = kv.Value;
         }
-        public void Track() { reads = new HashSet<string>(); ReadAll = false; }
-        public HashSet<string> Untrack() { var r = reads ?? new HashSet<string>(); reads = null; return r; }
+        public void Track() { reads = new(); counted = new(); pending = null; ReadAll = false; }
+        /// <summary>The keys decided by, and the keys only counted (never decided by).</summary>
+        public (HashSet<string> decided, HashSet<string> counted) Untrack()
+        {
+            Settle();
+            var r = reads ?? new HashSet<string>();
+            var c = counted ?? new HashSet<string>();
+            c.ExceptWith(r);
+            reads = counted = null;
+            return (r, c);
+        }
     }
 }
 

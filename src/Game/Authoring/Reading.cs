@@ -40,7 +40,7 @@ internal sealed class SceneRun(string scene)
     public readonly Dictionary<string, int> WordsOf = new();
 
     /// <summary>This run as another arrival would have it: its exits carry that arrival's store with this run's changes.</summary>
-    public SceneRun WithEntry(IReadOnlyDictionary<string, object> oldEntry, IReadOnlyDictionary<string, object> newEntry)
+    public SceneRun WithEntry(IReadOnlyDictionary<string, object> oldEntry, IReadOnlyDictionary<string, object> newEntry, IReadOnlySet<string> counted)
     {
         var copy = (SceneRun)MemberwiseClone();
         var exits = new List<Playtester.Exit>();
@@ -48,7 +48,13 @@ internal sealed class SceneRun(string scene)
         {
             var store = new Dictionary<string, object>(newEntry);
             foreach (var (k, v) in x.store)
-                if (!oldEntry.TryGetValue(k, out var was) || !Equals(was, v)) store[k] = v;
+            {
+                if (oldEntry.TryGetValue(k, out var was) && Equals(was, v)) continue;
+                // A counted key moves by what the scene added, from this arrival's own value.
+                if (counted.Contains(k) && v is int now)
+                    store[k] = (newEntry.TryGetValue(k, out var mine) && mine is int m ? m : 0) + now - (was is int w ? w : 0);
+                else store[k] = v;
+            }
             exits.Add(x with { store = store });
         }
         copy.exitsOverride = exits;
