@@ -10,7 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] is "validate" or "map" or "playtest") return AuthorHook.Run(args);
+        if (args.Length > 0 && args[0] is "validate" or "map" or "playtest" or "transcript") return AuthorHook.Run(args);
 
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }

@@ -96,10 +96,18 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>
+    /// Parsed scene files kept between loads, for a host that opens the same scenes thousands
+    /// of times (the playtester); null reads the file on every load. The builder only reads them.
+    /// </summary>
+    public Dictionary<string, JsonArray>? ParsedCache;
+
     internal JsonArray Parse(string name)
     {
         Loading = name;
         if (!list.Contains(name)) throw new SceneFile.SceneFormatException($"there is no scene named '{name}' in the scene list");
-        return SceneFile.Load(ScenesDir, name, ListFile);
+        if (ParsedCache == null) return SceneFile.Load(ScenesDir, name, ListFile);
+        if (!ParsedCache.TryGetValue(name, out var parsed)) ParsedCache[name] = parsed = SceneFile.Load(ScenesDir, name, ListFile);
+        return parsed;
     }
 }
