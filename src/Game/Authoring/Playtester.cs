@@ -614,7 +614,8 @@ public static class Playtester
         }
         public void SetString(string key, string value) { Settle(); values[key] = value ?? ""; }
         public bool Flush() { Settle(); return true; }
-        public string? Notice => null;
+        public StoreStatus Opened => StoreStatus.Ok;
+        public StoreStatus Status => StoreStatus.Ok;
         public IReadOnlyDictionary<string, object> Snapshot() { if (reads != null) ReadAll = true; return Copy(); }
         /// <summary>The contents, for the playtester itself: not counted as a read.</summary>
         public Dictionary<string, object> Copy() => new(values);

@@ -7,8 +7,9 @@ namespace Game.Authoring;
 /// <summary>
 /// Longer copies of a content folder for measuring the author tools: every series played
 /// <c>times</c> times in a row (each copy of its scenes leads into the next instead of the
-/// results), and a script stretched to a given number of lines. Pictures and music are
-/// linked, not copied.
+/// results), and a script stretched to a given number of lines. Pictures, music and fonts
+/// are hard-linked where the file system allows it (a symbolic link out of the folder would
+/// be refused, as for any content), else copied.
 /// </summary>
 public static partial class ScaledContent
 {
@@ -30,11 +31,25 @@ public static partial class ScaledContent
         foreach (var d in Directory.GetDirectories(Path.Combine(from, "resources")))
         {
             if (Path.GetFileName(d) == "Scripts") CopyDir(d, Path.Combine(res, "Scripts"));
-            else Directory.CreateSymbolicLink(Path.Combine(res, Path.GetFileName(d)), Path.GetFullPath(d));
+            else LinkDir(d, Path.Combine(res, Path.GetFileName(d)));
         }
         foreach (var d in Directory.GetDirectories(from))
-            if (Path.GetFileName(d) is not ("scenes" or "resources")) Directory.CreateSymbolicLink(Path.Combine(to, Path.GetFileName(d)), Path.GetFullPath(d));
+            if (Path.GetFileName(d) is not ("scenes" or "resources")) LinkDir(d, Path.Combine(to, Path.GetFileName(d)));
     }
+
+    static void LinkDir(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from))
+        {
+            var dest = Path.Combine(to, Path.GetFileName(f));
+            if (!OperatingSystem.IsLinux() || HardLink(f, dest) != 0) File.Copy(f, dest);
+        }
+        foreach (var d in Directory.GetDirectories(from)) LinkDir(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    static extern int HardLink(string oldPath, string newPath);
 
     static void CopyDir(string from, string to)
     {
