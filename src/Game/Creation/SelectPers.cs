@@ -1,4 +1,5 @@
 using Engine;
+using Game.Economy;
 using Game.Scenes;
 using Game.Story;
 using Game.Wardrobe;
@@ -45,7 +46,7 @@ public sealed class SelectPers : Creator
         ShowHairName();
         ShowRaceName();
         OpenPanelOfScene();
-        Screen.StartAdverts(World);
+        Payment.SetUpAdverts(World);
         Store.SetString(StoryKeys.LoadScene, PendingScene.None);
         ShowDress(0);
         Ochki();
@@ -73,22 +74,9 @@ public sealed class SelectPers : Creator
     {
         if (k < DressName.Count) Screen.SetText(DressNameText, DressName[k]);
         if (DressObject != null && k < Dress.Count) DressObject.sprite = Dress[k];
-        pl = Screen.Price(k < pay.Count ? pay[k] : null);
+        pl = Payment.Parse(k < pay.Count ? pay[k] : null);
         var sprite = k < Dress.Count ? Dress[k] : null;
-        bool available = pl <= 0 || (sprite != null && Store.GetInt(StoryKeys.Owned(Store, sprite.name)) != 0);
-        if (available)
-        {
-            Screen.SetText(ButtonText, "Выбрать!");
-            Screen.Show(ButPayPan, false);
-            Screen.Show(ButReklame, pl < 0);
-        }
-        else
-        {
-            Screen.SetText(ButtonText, "Приобрести!");
-            Screen.SetText(candyAmount, pay[k]);
-            Screen.Show(ButReklame, false);
-            Screen.Show(ButPayPan, true);
-        }
+        new OfferPanel(ButtonText, candyAmount, ButPayPan, ButReklame).Show(Payment.OfferFor(Store, pl, OwnedKey(sprite)));
     }
 
     /// <summary>What every outfit here really does to the heroine: confirming stores her look and raises no stat.</summary>
@@ -108,19 +96,12 @@ public sealed class SelectPers : Creator
     public void confirm_char()
     {
         if (DressObject?.sprite == null || !Screen.CanLeaveFor(World, Level)) return;
-        if (pl < 0)
-        {
-            if (!Screen.AdvertReady(World)) { Screen.Show(NoReklame, true); return; }
-            World.Ads.Show("rewardedVideo");
-        }
-        else if (pl > 0 && Store.GetInt(StoryKeys.Owned(Store, DressObject.sprite.name)) != 1)
-        {
-            var candy = Store.GetInt(StoryKeys.Candy);
-            if (candy < pl) { Screen.Show(NoCandy, true); return; }
-            Store.SetInt(StoryKeys.Candy, candy - pl);
-        }
-        LoadLevel();
+        // An outfit bought once is owned for good; an advert outfit asks every time.
+        var paid = Payment.Pay(World, pl, OwnedKey(DressObject.sprite), new RefusalPanel(null, NoCandy, NoReklame));
+        if (Payment.Taken(paid)) LoadLevel();
     }
+
+    string? OwnedKey(Sprite? s) => s == null ? null : StoryKeys.Owned(Store, s.name);
 
     public void LoadLevel()
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Economy;
 using Game.Scenes;
 using Game.Story;
 using Game.Wardrobe;
@@ -18,7 +19,7 @@ public sealed class StartSelectPers : Creator
     public override void Start()
     {
         OpenPanelOfScene();
-        Screen.StartAdverts(World);
+        Payment.SetUpAdverts(World);
         Store.SetString(StoryKeys.LoadScene, PendingScene.None);
         // Nothing is read from the store: the heroine starts with entry 0, in step with the cursors.
         ShowHair(0);

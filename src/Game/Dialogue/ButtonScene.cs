@@ -1,4 +1,5 @@
 using Engine;
+using Game.Economy;
 using Game.Scenes;
 using Game.Story;
 using Game.Wardrobe;
@@ -33,7 +34,7 @@ public sealed class ButtonScene : Component
     public override void Start()
     {
         // Set up before any advert answer asks whether one is ready.
-        Screen.StartAdverts(World);
+        Payment.SetUpAdverts(World);
         for (int k = 0; k < buttonAnswer.Count; k++)
         {
             var b = buttonAnswer[k];
@@ -44,12 +45,10 @@ public sealed class ButtonScene : Component
             StoryKeys.Default(Store, paid, 0);
             b.GameObject.SetActive(true);
             if (At(buttonTextPanel, k) is { } label) label.text = At(buttonText, k) ?? "";
-            if (v < 0) At(ReclamePanel, k)?.SetActive(true);
-            if (v > 0)
-            {
-                if (At(buttonCandyAmount, k) is { } price) price.text = Num.Str(v);
-                if (Store.GetInt(paid) == 0) At(CandyPanel, k)?.SetActive(true);
-            }
+            var offer = Payment.OfferFor(Store, v, paid);
+            if (offer.ShowsAdvert) At(ReclamePanel, k)?.SetActive(true);
+            if (offer.Cost == Cost.Candy && At(buttonCandyAmount, k) is { } price) price.text = offer.Amount;
+            if (offer.ShowsPrice) At(CandyPanel, k)?.SetActive(true);
         }
         ready = true;
         Road.Arrive(World);
@@ -74,24 +73,8 @@ public sealed class ButtonScene : Component
         var target = At(SceneLoad, clck) ?? "";
         // Checked before anything is charged: a broken route must not keep the candy.
         if (!Scenes.Exists(target)) { World.Fault($"{SceneName}: choice {clck + 1} leads to scene '{target}', which is not in the scene list"); return; }
-        if (v > 0)
-        {
-            var paid = StoryKeys.ChoicePaid(SceneName, clck);
-            if (Store.GetInt(paid) == 0)
-            {
-                var candy = Store.GetInt(StoryKeys.Candy);
-                if (candy < v) { Refuse(NoCandy); return; }
-                Store.SetInt(StoryKeys.Candy, candy - v);
-                Store.SetInt(paid, 1);
-            }
-        }
-        else if (v < 0)
-        {
-            // The network may have come back since the scene started.
-            Screen.StartAdverts(World);
-            if (!(World.Ads.IsSupported && World.Ads.IsReady())) { Refuse(NoReclame); return; }
-            World.Ads.Show("rewardedVideo");
-        }
+        var paid = Payment.Pay(World, v, StoryKeys.ChoicePaid(SceneName, clck), new RefusalPanel(MessagePanel, NoCandy, NoReclame));
+        if (!Payment.Taken(paid)) return;
         // In the frame that charged: the series resumes at the chosen scene.
         Road.Leave(World, target);
         leaving = true;
@@ -105,12 +88,6 @@ public sealed class ButtonScene : Component
     void Stay()
     {
         if (ready && !leaving) Road.Arrive(World);
-    }
-
-    void Refuse(GameObject? message)
-    {
-        MessagePanel?.SetActive(true);
-        message?.SetActive(true);
     }
 
     bool Value(int k, out int v)

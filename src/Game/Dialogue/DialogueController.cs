@@ -1,4 +1,5 @@
 using Engine;
+using Game.Economy;
 using Game.Scenes;
 using Game.Story;
 using Game.Wardrobe;
@@ -99,7 +100,7 @@ public abstract class DialogueController : Component
     public override void Start()
     {
         BeforeStart();
-        Screen.StartAdverts(World);
+        Payment.SetUpAdverts(World);
         Store.SetString(StoryKeys.LoadScene, PendingScene.None);
         var posKey = StoryKeys.ScenePosition(SceneName);
         StoryKeys.Default(Store, posKey, 0);
@@ -225,22 +226,14 @@ public abstract class DialogueController : Component
             // The ending route: free whatever the answer says.
             SetShown(diagPan, false);
         }
-        else if (confy_but > 0)
+        else
         {
-            var paid = StoryKeys.AnswerPaid(jey, SceneName);
-            if (Store.GetInt(paid) == 0)
-            {
-                var candy = Store.GetInt(StoryKeys.Candy);
-                if (candy < confy_but) { Refuse(NoCandy); return false; }
-                Store.SetInt(paid, 1);
-                Store.SetInt(StoryKeys.Candy, candy - confy_but);
-            }
-        }
-        else if (rekl == "true")
-        {
-            Screen.StartAdverts(World);
-            if (World.Ads.IsReady()) World.Ads.Show("rewardedVideo");
-            else if (MarksAdverts()) { Refuse(NoReklame); return false; }
+            // A candy price wins over an advert; a slot paid before was filled in without its price.
+            int price = confy_but > 0 ? confy_but : rekl == "true" ? -1 : 0;
+            // A scene that marks no advert answers has never promised one: the answer goes through without.
+            var paid = Payment.Pay(World, price, StoryKeys.AnswerPaid(jey, SceneName), new RefusalPanel(MessagePanel, NoCandy, NoReklame),
+                                   MarksAdverts() ? WhenNoAdvert.Refuse : WhenNoAdvert.TakeFree);
+            if (!Payment.Taken(paid)) return false;
         }
         Apply();
         string next = targets[0];
@@ -272,12 +265,6 @@ public abstract class DialogueController : Component
         return false;
     }
 
-    void Refuse(GameObject? message)
-    {
-        SetShown(MessagePanel, true);
-        SetShown(message, true);
-    }
-
     /// <summary>Fills the answer buttons of the current node (Answers() step 2).</summary>
     protected void FillAnswers(bool withPointMinus)
     {
@@ -302,7 +289,8 @@ public abstract class DialogueController : Component
             StoryKeys.Default(Store, paidKey, 0);
             // Every field is written for every answer, so no price or advert of an earlier
             // node sticks to a button.
-            int price = a.pay > 0 && Store.GetInt(paidKey) == 0 ? a.pay : 0;
+            var offer = Payment.OfferFor(Store, Math.Max(a.pay, 0), paidKey);
+            int price = offer.ShowsPrice ? a.pay : 0;
             if (bm != null)
             {
                 bm.end = a.end ?? "";
@@ -315,8 +303,8 @@ public abstract class DialogueController : Component
                 bm.contact = a.contact;
                 bm.contactMinus = a.contactMinus;
             }
-            if (k < confyAmount.Count && confyAmount[k] != null && price > 0) confyAmount[k]!.text = Num.Str(price);
-            if (k < confyPanel.Count) SetShown(confyPanel[k], price > 0);
+            if (k < confyAmount.Count && confyAmount[k] != null && offer.ShowsPrice) confyAmount[k]!.text = offer.Amount;
+            if (k < confyPanel.Count) SetShown(confyPanel[k], offer.ShowsPrice);
             if (k < reklameAmount.Count) SetShown(reklameAmount[k], a.reklame == "true");
         }
     }
