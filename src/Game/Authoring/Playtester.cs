@@ -487,7 +487,7 @@ public static class Playtester
         foreach (var t in g.World.FindAll<Text>()) sb.Append('|').Append(t.text);
         // The line itself, not only its text: a script may say the same words twice.
         foreach (var d in g.World.FindAll<DialogueController>()) sb.Append('@').Append(d.NodeIndex);
-        // Only the balance: a refused answer may still count its stat, which changes nothing on screen.
+        // Of the store only the balance, which the screen shows (a refused answer changes nothing, not even a stat).
         sb.Append('$').Append(g.Store.GetInt(StoryKeys.Candy));
         return sb.ToString();
     }
