@@ -72,9 +72,9 @@ public sealed class SceneBuilder
                 var keyPath = place[(place.IndexOf(": ", StringComparison.Ordinal) + 2)..];
                 var widget = keyPath.Split('.')[0];
                 var (file, at) = BindingSource.Locate(world.Scenes.ScenesDir, sceneName, comp.GameObject.Path, keyPath, !Widgets.ContainsKey(widget));
-                var shown = file == SceneFileName ? $"{place}: {what}" : $"{place}: {what} (in {file}: {at})";
+                var shown = file == SceneFileName && !at.StartsWith('$') ? $"{place}: {what}" : $"{place}: {what} (in {file}: {at})";
                 errors.Add(shown);
-                faults.Add(new ContentFault(file, at, what));
+                faults.Add(new ContentFault(file, at.StartsWith('$') ? $"{at} ({comp.GameObject.Path})" : at, what));
             }
         }
     }
