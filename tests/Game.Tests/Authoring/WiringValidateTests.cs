@@ -21,9 +21,10 @@ public sealed class WiringValidateTests
     [InlineData("scenes/menu.json: $.objects[0].children[5].button.onClick[0] (Canvas/WrongArguments)", "Scroll.Scrolling takes (Boolean), but this call gives no arguments")]
     // From the template: once, however many scenes use it.
     [InlineData("scenes/templates/broken.json: $.objects[0].children[0].animator.clips.show.onEnd[0] (Canvas/Fade)", "MenuLink has no public method Fade()")]
-    // A parameter given by the scene, and a binding the scene sets over the template's.
+    // A parameter given by the scene, a binding the scene sets over the template's, an object it adds.
     [InlineData("scenes/h1_s1_1.json: $.params.leave (Canvas/Leave)", "MenuLink has no public method Leave()")]
     [InlineData("scenes/h1_s1_2.json: $.set['Canvas/Leave'].button.onClick[0] (Canvas/Leave)", "no object 'Canvas/Nowhere'")]
+    [InlineData("scenes/h1_s1_3.json: $.add['Canvas'][0].button.onClick[0] (Canvas/Extra)", "MenuLink has no public method Extra()")]
     public void Validate_names_each_wrong_call_once_with_its_file_and_place(string where, string what)
     {
         var lines = report.Value.Faults.Where(f => f.StartsWith(where + ": ", StringComparison.Ordinal)).ToList();
