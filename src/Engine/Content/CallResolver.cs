@@ -110,6 +110,8 @@ public static class CallResolver
         {
             case Call c: found.Add((c, where, passesBool || c.arg != null)); return;
             case string or Component or GameObject or Sprite or TextAsset or RectTransform: return;
+            // Keyframes, key names, flags: collections of plain values hold no call.
+            case IEnumerable when !ItemsMayHold(v.GetType()): return;
             case IDictionary d:
                 foreach (DictionaryEntry e in d) Walk(e.Value, $"{where}.{e.Key}", passesBool, depth + 1, found);
                 return;
@@ -126,6 +128,13 @@ public static class CallResolver
         foreach (var f in t.GetFields(PublicInstance))
             if (Holds(f.FieldType))
                 Walk(f.GetValue(v), $"{where}.{f.Name}", f.IsDefined(typeof(PassesBoolAttribute)), depth + 1, found);
+    }
+
+    static bool ItemsMayHold(Type t)
+    {
+        if (t.IsArray) return Holds(t.GetElementType()!);
+        if (t.IsGenericType) return t.GetGenericArguments() is var args && args.Length > 0 && Holds(args[^1]);
+        return true;
     }
 
     /// <summary>Whether a value of this type may hold a call (values and texts never do).</summary>
