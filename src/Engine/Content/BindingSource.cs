@@ -68,7 +68,7 @@ static partial class BindingSource
                         return ParamPlace(root, sceneFile, templateFile, s[1..]);
             return (templateFile, place);
         }
-        catch (Exception e) when (e is ContentException or IOException or InvalidOperationException or FormatException) { return fallback; }
+        catch (Exception e) when (e is ContentException or IOException or InvalidOperationException or FormatException or ArgumentException) { return fallback; }
     }
 
     static (string, string) ParamPlace(JsonObject scene, string sceneFile, string templateFile, string name) =>

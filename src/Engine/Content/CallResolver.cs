@@ -49,6 +49,8 @@ public static class CallResolver
     public static BoundCall? Resolve(World world, GameObject origin, Call call, bool withBool, out string? fault)
     {
         fault = null;
+        if (string.IsNullOrEmpty(call.target)) { fault = "the call names no target object"; return null; }
+        if (string.IsNullOrEmpty(call.call)) { fault = "the call names no Type.Method"; return null; }
         var target = call.target == "." ? origin
             : call.target.StartsWith("./", StringComparison.Ordinal) ? origin.Find(call.target[2..])
             : world.FindPath(call.target);
@@ -94,16 +96,16 @@ public static class CallResolver
     /// with whatever lists, maps and plain data it holds), with its place below <paramref name="where"/>
     /// and whether its event hands a bool.
     /// </summary>
-    public static IEnumerable<(Call call, string place, bool withBool)> Find(object? value, string where, bool passesBool)
+    public static IEnumerable<(Call? call, string place, bool withBool)> Find(object? value, string where, bool passesBool)
     {
-        var found = new List<(Call, string, bool)>();
+        var found = new List<(Call?, string, bool)>();
         Walk(value, where, passesBool, 0, found);
         return found;
     }
 
     const int MaxWalk = 8;
 
-    static void Walk(object? v, string where, bool passesBool, int depth, List<(Call, string, bool)> found)
+    static void Walk(object? v, string where, bool passesBool, int depth, List<(Call?, string, bool)> found)
     {
         if (v == null || depth > MaxWalk) return;
         switch (v)
@@ -116,7 +118,9 @@ public static class CallResolver
                 foreach (DictionaryEntry e in d) Walk(e.Value, $"{where}.{e.Key}", passesBool, depth + 1, found);
                 return;
             case IList l:
-                for (int i = 0; i < l.Count; i++) Walk(l[i], $"{where}[{i}]", passesBool, depth + 1, found);
+                for (int i = 0; i < l.Count; i++)
+                    if (l[i] == null && l is IList<Call>) found.Add((null, $"{where}[{i}]", passesBool)); // "null" in a list of calls
+                    else Walk(l[i], $"{where}[{i}]", passesBool, depth + 1, found);
                 return;
         }
         var t = v.GetType();

@@ -66,9 +66,10 @@ public sealed class SceneBuilder
             if (field == null || field.IsInitOnly) continue;
             foreach (var (call, place, withBool) in CallResolver.Find(field.GetValue(comp), $"{where}.{kv.Key}", field.IsDefined(typeof(PassesBoolAttribute))))
             {
-                var bound = CallResolver.Resolve(world, comp.GameObject, call, withBool, out var fault);
-                if (bound != null) { call.bound = bound; continue; }
-                var what = $"call {call.call} on '{call.target}': {fault}";
+                string? fault = "an empty call";
+                var bound = call == null ? null : CallResolver.Resolve(world, comp.GameObject, call, withBool, out fault);
+                if (bound != null) { call!.bound = bound; continue; }
+                var what = call == null ? fault! : $"call {call.call} on '{call.target}': {fault}";
                 var keyPath = place[(place.IndexOf(": ", StringComparison.Ordinal) + 2)..];
                 var widget = keyPath.Split('.')[0];
                 var (file, at) = BindingSource.Locate(world.Scenes.ScenesDir, sceneName, comp.GameObject.Path, keyPath, !Widgets.ContainsKey(widget));
