@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Engine;
@@ -123,16 +124,27 @@ public static class CallResolver
                     else Walk(l[i], $"{where}[{i}]", passesBool, depth + 1, found);
                 return;
         }
-        var t = v.GetType();
-        if (!t.IsClass || t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return;
         // Plain data read from the scene (clips, transitions): calls may sit anywhere inside.
+        foreach (var m in MembersOf(v.GetType()))
+            Walk(m.get(v), $"{where}.{m.name}", m.passesBool, depth + 1, found);
+    }
+
+    readonly record struct Member(string name, Func<object, object?> get, bool passesBool);
+    static readonly ConcurrentDictionary<Type, Member[]> members = new();
+
+    /// <summary>The public members of a plain data type that may hold a call, found once per type.</summary>
+    static Member[] MembersOf(Type t) => members.GetOrAdd(t, static t =>
+    {
+        if (!t.IsClass || t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return [];
+        var list = new List<Member>();
         foreach (var p in t.GetProperties(PublicInstance))
             if (p.GetIndexParameters().Length == 0 && p.GetMethod is { IsPublic: true } && Holds(p.PropertyType))
-                Walk(p.GetValue(v), $"{where}.{p.Name}", p.IsDefined(typeof(PassesBoolAttribute)), depth + 1, found);
+                list.Add(new(p.Name, p.GetValue, p.IsDefined(typeof(PassesBoolAttribute))));
         foreach (var f in t.GetFields(PublicInstance))
             if (Holds(f.FieldType))
-                Walk(f.GetValue(v), $"{where}.{f.Name}", f.IsDefined(typeof(PassesBoolAttribute)), depth + 1, found);
-    }
+                list.Add(new(f.Name, f.GetValue, f.IsDefined(typeof(PassesBoolAttribute))));
+        return list.ToArray();
+    });
 
     static bool ItemsMayHold(Type t)
     {
@@ -141,8 +153,11 @@ public static class CallResolver
         return true;
     }
 
-    /// <summary>Whether a value of this type may hold a call (values and texts never do).</summary>
-    static bool Holds(Type t) => !t.IsValueType && t != typeof(string);
+    /// <summary>Whether a value of this type may hold a call (values, texts and resources never do).</summary>
+    public static bool Holds(Type t) =>
+        !t.IsValueType && t != typeof(string) && t != typeof(Sprite) && t != typeof(TextAsset)
+        && !typeof(Component).IsAssignableFrom(t) && t != typeof(GameObject)
+        && (!t.IsArray && !t.IsGenericType || ItemsMayHold(t));
 
     static string Signature(MethodInfo m) =>
         "(" + string.Join(", ", m.GetParameters().Select(p => p.ParameterType.Name)) + ")";

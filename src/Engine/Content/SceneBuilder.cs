@@ -63,7 +63,7 @@ public sealed class SceneBuilder
         foreach (var kv in data)
         {
             var field = type.GetField(kv.Key, BindingFlags.Public | BindingFlags.Instance);
-            if (field == null || field.IsInitOnly) continue;
+            if (field == null || field.IsInitOnly || !CallResolver.Holds(field.FieldType)) continue;
             foreach (var (call, place, withBool) in CallResolver.Find(field.GetValue(comp), $"{where}.{kv.Key}", field.IsDefined(typeof(PassesBoolAttribute))))
             {
                 string? fault = "an empty call";
