@@ -23,6 +23,9 @@ public static class DrawSignature
                     Mix(ref h, (uint)RuntimeHelpers.GetHashCode(c.sprite));
                     Mix(ref h, c.fill); Mix(ref h, (uint)c.fillMethod); Mix(ref h, c.preserveAspect ? 1u : 0u);
                     break;
+                case DrawKind.Rect: // a plain bar fills like a picture
+                    Mix(ref h, c.fill); Mix(ref h, (uint)c.fillMethod);
+                    break;
                 case DrawKind.Text:
                     Mix(ref h, c.fontSize);
                     if (c.text is { } t)
@@ -34,7 +37,6 @@ public static class DrawSignature
                         var o = t.outline;
                         Mix(ref h, o is { } oc ? (uint)(oc.R | oc.G << 8 | oc.B << 16 | oc.A << 24) ^ 0x5bd1e995u : 0u);
                     }
-                    else Mix(ref h, c.literal ?? "");
                     break;
             }
         }

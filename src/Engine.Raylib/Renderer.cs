@@ -175,23 +175,11 @@ public sealed class Renderer : IDisposable
 
     void DrawText(in DrawCmd c)
     {
-        string s;
-        TextStyle style;
-        FontFace face;
-        Engine.Color? outline = null;
-        if (c.text is { } t)
-        {
-            s = t.text;
-            style = new TextStyle(t.align, t.valign, t.wrap, t.shrink, t.lineSpacing);
-            face = Fonts.Face(t.font, t.bold);
-            outline = t.outline;
-        }
-        else
-        {
-            s = c.literal ?? "";
-            style = new TextStyle(TextAlign.Center, TextVAlign.Middle, true, true, 1.15f);
-            face = Fonts.Face("sans", false);
-        }
+        if (c.text is not { } t) return;
+        var s = t.text;
+        var style = new TextStyle(t.align, t.valign, t.wrap, t.shrink, t.lineSpacing);
+        var face = Fonts.Face(t.font, t.bold);
+        var outline = t.outline;
         if (s.Length == 0 || c.color.A == 0) return;
         var box = view.ToScreen(c.rect);
         float em = c.fontSize * view.Scale;

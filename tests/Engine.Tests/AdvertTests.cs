@@ -2,43 +2,83 @@ namespace Engine.Tests;
 
 public class AdvertTests
 {
-    [Fact]
-    public void An_advert_covers_the_screen_blocks_presses_and_closes_after_its_countdown()
+    static AdvertService Ready(float duration = 5)
     {
-        var g = Fixtures.Game();
-        var canvas = g.Get("Canvas").GetComponent<Probe>()!;
-        Assert.False(g.Ads.IsReady());           // not before initialisation
-        g.Ads.Initialize("id", false);
-        g.Ads.Show("rewardedVideo");
-        Assert.True(g.Ads.Playing);
+        var ads = new AdvertService(new FakeNetwork()) { Duration = duration };
+        ads.Initialize("id", false);
+        return ads;
+    }
 
-        var list = new List<DrawCmd>();
-        g.World.BuildDrawList(list);
-        var cover = list.First(c => c.kind == DrawKind.Rect && c.rect.W == g.World.CanvasWidth);
-        Assert.Equal(1f, cover.fill);            // a plain rectangle is drawn only when filled
-        Assert.True(cover.color.A > 200);
-        Assert.Contains(list, c => c.literal == "Реклама");
+    // Steps: s = show, t = tick one second, c = close, k = skip. Playing after each step, and how often it changed.
+    [Theory]
+    [InlineData("s", 5f, "1", 1)]
+    [InlineData("sc", 5f, "11", 1)]            // no closing during the countdown
+    [InlineData("stttttc", 5f, "1111110", 2)]  // closes once it is over
+    [InlineData("sttc", 2f, "1110", 2)]        // a two-second advert
+    [InlineData("sttc", 5f, "1111", 1)]        // …but not a five-second one
+    [InlineData("sk", 5f, "10", 2)]            // skipped at once, countdown or not
+    [InlineData("sks", 5f, "101", 3)]          // ready again after it ends
+    [InlineData("ss", 5f, "11", 1)]            // a second show while one plays does nothing
+    [InlineData("ckt", 5f, "000", 0)]          // nothing to close or skip: no change is told
+    public void An_advert_plays_from_show_until_closed_after_its_countdown_or_skipped(string steps, float duration, string playing, int changes)
+    {
+        var ads = Ready(duration);
+        int told = 0;
+        ads.PlayingChanged += () => told++;
+        var seen = "";
+        foreach (var s in steps)
+        {
+            switch (s)
+            {
+                case 's': ads.Show("rewardedVideo"); break;
+                case 't': ads.Tick(1f); break;
+                case 'c': ads.Close(); break;
+                case 'k': ads.Skip(); break;
+            }
+            seen += ads.Playing ? "1" : "0";
+        }
+        Assert.Equal(playing, seen);
+        Assert.Equal(changes, told);
+    }
 
-        g.ClickAt(300, 350);                     // the button under the advert
-        Assert.Equal(0, canvas.hits);
-        g.ClickAt(World.AdCloseRect.Center.X, World.AdCloseRect.Center.Y);
-        Assert.True(g.Ads.Playing);              // the close button appears only after the countdown
-        g.RunFor(g.Ads.Remaining + 0.1f);
-        g.ClickAt(World.AdCloseRect.Center.X, World.AdCloseRect.Center.Y);
-        Assert.False(g.Ads.Playing);
-        g.ClickAt(300, 350);
-        Assert.Equal(1, canvas.hits);
+    [Theory]
+    [InlineData(5f, 0f, 5f)]
+    [InlineData(5f, 1.5f, 3.5f)]
+    [InlineData(5f, 9f, 0f)]    // never below zero
+    [InlineData(-3f, 0f, 0f)]   // a negative length is no countdown at all
+    public void The_countdown_starts_at_the_duration_the_service_reports(float duration, float ticked, float remaining)
+    {
+        IAdvertService ads = Ready(duration);
+        Assert.Equal(duration, ads.Duration);
+        ads.Show("rewardedVideo");
+        ads.Tick(ticked);
+        Assert.Equal(remaining, ads.Remaining, 3);
     }
 
     [Fact]
     public void No_advert_is_ready_offline_or_unsupported()
     {
         var g = Fixtures.Game();
+        Assert.False(g.Ads.IsReady());           // not before initialisation
         g.Ads.Initialize("id", false);
+        Assert.True(g.Ads.IsReady());
         g.Network.Reachable = false;
         Assert.False(g.Ads.IsReady());
         g.Network.Reachable = true;
         g.Ads.IsSupported = false;
         Assert.False(g.Ads.IsReady());
+    }
+
+    [Fact]
+    public void The_engine_draws_nothing_of_its_own_while_an_advert_plays()
+    {
+        var g = Fixtures.Game();
+        var before = new List<DrawCmd>();
+        g.World.BuildDrawList(before);
+        g.Ads.Initialize("id", false);
+        g.Ads.Show("rewardedVideo");
+        var during = new List<DrawCmd>();
+        g.World.BuildDrawList(during);
+        Assert.Equal(before.Select(c => (c.kind, c.rect)), during.Select(c => (c.kind, c.rect)));
     }
 }

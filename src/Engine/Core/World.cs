@@ -60,12 +60,30 @@ public sealed partial class World
 
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>
+    /// Makes the assembly's public components known to scene data by their type names, and
+    /// gives each <see cref="ResidentAttribute"/> component its kept-alive root (once per world).
+    /// </summary>
     public void RegisterComponents(Assembly asm)
     {
+        var resident = new List<Type>();
         foreach (var t in asm.GetTypes())
             if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.IsPublic)
+            {
                 ComponentTypes[t.Name] = t;
+                if (t.IsDefined(typeof(ResidentAttribute), false) && residentTypes.Add(t)) resident.Add(t);
+            }
+        foreach (var t in resident)
+        {
+            var go = CreateObject(t.Name);
+            var c = (Component)Activator.CreateInstance(t)!;
+            go.Attach(c);
+            OnComponentAdded(c);
+            DontDestroyOnLoad(go);
+        }
     }
+
+    readonly HashSet<Type> residentTypes = new();
 
     public void Log(string line)
     {
@@ -81,7 +99,7 @@ public sealed partial class World
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
         var go = new GameObject(this, name);
-        if (parent == null) roots.Add(go); else parent.children.Add(go);
+        if (parent == null) roots.Insert(RootSlot(), go); else parent.children.Add(go);
         go.SetParentInternal(parent);
         return go;
     }
@@ -116,6 +134,31 @@ public sealed partial class World
     {
         o.MarkDestroyed();
         if (o.Parent != null) o.Parent.children.Remove(o); else roots.Remove(o);
+    }
+
+    readonly List<GameObject> onTop = new();
+
+    /// <summary>
+    /// Puts a root above every other and keeps it above the roots made after it (a scene
+    /// loaded, the error screen), until it is destroyed: for overlays that must cover every scene.
+    /// </summary>
+    public void KeepOnTop(GameObject root)
+    {
+        if (root.Parent != null) throw new ArgumentException($"'{root.Path}' is not a root");
+        onTop.RemoveAll(r => r.destroyed || r == root);
+        onTop.Add(root);
+        root.SiblingIndex = roots.Count;
+    }
+
+    /// <summary>Where a new root goes: last, but under any root kept on top.</summary>
+    int RootSlot()
+    {
+        if (onTop.Count == 0) return roots.Count;
+        onTop.RemoveAll(r => r.destroyed);
+        int at = roots.Count;
+        foreach (var r in onTop)
+            if (roots.IndexOf(r) is var i and >= 0) at = Math.Min(at, i);
+        return at;
     }
 
     public void DontDestroyOnLoad(GameObject o)
@@ -178,3 +221,10 @@ public sealed partial class World
             foreach (var d in Walk(o.children[i])) yield return d;
     }
 }
+
+/// <summary>
+/// Marks a component that runs for the whole game: when its assembly is registered, the
+/// world gives it a kept-alive root of its own (named after the type), so every host has it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class ResidentAttribute : Attribute { }

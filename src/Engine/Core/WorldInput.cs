@@ -16,13 +16,6 @@ public sealed partial class World
     void ProcessInput()
     {
         var inp = Input;
-        if (Ads.Playing)
-        {
-            // The advert covers everything; only its close button answers.
-            if ((inp.PointerUp && AdCloseRect.Contains(inp.Pointer)) || inp.KeysPressed.Contains("escape")) Ads.Close();
-            if (press != null) { press.isPressed = false; press = null; }
-            return;
-        }
         if (inp.PointerDown)
         {
             var hit = HitTest(inp.Pointer);
@@ -109,16 +102,24 @@ public sealed partial class World
 
     Layout.Placed RootPlaced => new(new RectF(0, 0, CanvasWidth, CanvasHeight), Vector2.One, Vector2.Zero, 1f);
 
-    void HitWalk(GameObject o, Layout.Placed placed, Vector2 p, RectF? clip, ref GameObject? hit)
+    static void HitWalk(GameObject o, Layout.Placed placed, Vector2 p, RectF? clip, ref GameObject? hit)
     {
         var rect = placed.rect;
         bool inside = rect.Contains(p) && (clip == null || clip.Value.Contains(p));
-        if (inside && placed.alpha > 0.01f)
+        bool catches = false, refuses = false, clips = false;
+        foreach (var c in o.components)
         {
-            var img = o.GetComponent<Image>();
-            if ((img != null && img.enabled && img.raycast) || (o.GetComponent<Button>() != null && img == null)) hit = o;
+            if (c is not IWidget w) continue;
+            if (inside && placed.alpha > 0.01f)
+                switch (w.Pointer)
+                {
+                    case PointerAnswer.Catch: catches = true; break;
+                    case PointerAnswer.Refuse: refuses = true; break;
+                }
+            clips |= w.ClipsChildren;
         }
-        if (o.GetComponent<Mask>() != null) clip = clip == null ? rect : clip.Value.Intersect(rect);
+        if (catches && !refuses) hit = o;
+        if (clips) clip = clip == null ? rect : clip.Value.Intersect(rect);
         foreach (var ch in o.children)
             if (ch.ActiveInHierarchy) HitWalk(ch, Layout.Child(placed, ch), p, clip, ref hit);
     }

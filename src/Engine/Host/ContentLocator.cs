@@ -23,7 +23,7 @@ public static class ContentLocator
 
     /// <summary>
     /// What is wrong with content/settings.json (file, place and fault), or null when it is
-    /// absent or sound. It holds one optional text, "advertGameId".
+    /// absent or sound. It holds optional texts: "advertGameId", and "windowTitle" (read by <see cref="WindowTitle"/>).
     /// </summary>
     public static string? CheckSettings(string contentDir)
     {

@@ -18,6 +18,9 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
         return new Color(P(0), P(2), P(4), h.Length == 8 ? P(6) : (byte)255);
     }
 
+    /// <summary>Each channel times the other's, as a tint darkens a picture.</summary>
+    public static Color operator *(Color a, Color b) => new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+
     public Color WithAlpha(float a) => this with { A = (byte)Math.Clamp(MathF.Round(A * a), 0, 255) };
     public override string ToString() => $"#{R:x2}{G:x2}{B:x2}{A:x2}";
 }

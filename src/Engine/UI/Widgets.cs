@@ -31,7 +31,7 @@ public sealed class TextAsset
 }
 
 /// <summary>A picture stretched over the object's rectangle.</summary>
-public sealed class Image : Component
+public sealed partial class Image : Component
 {
     public Sprite? sprite;
     public Color color = Color.White;
@@ -44,7 +44,7 @@ public sealed class Image : Component
 }
 
 /// <summary>A text block laid out by the renderer inside the rectangle.</summary>
-public sealed class Text : Component
+public sealed partial class Text : Component
 {
     public string text = "";
     public float fontSize = 40;
@@ -71,7 +71,7 @@ public sealed class Call
     public override string ToString() => $"{target}:{call}";
 }
 
-public sealed class Button : Component
+public sealed partial class Button : Component
 {
     public bool interactable = true;
     public Sprite? normal, pressed, disabled;
@@ -112,4 +112,4 @@ public sealed class AudioSource : Component
 }
 
 /// <summary>Clips its children's drawing and pointer hits to its rectangle.</summary>
-public sealed class Mask : Component { }
+public sealed partial class Mask : Component { }

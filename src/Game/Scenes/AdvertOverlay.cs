@@ -1,0 +1,103 @@
+using System.Globalization;
+using Engine;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// While an advert plays, its overlay covers every scene: built from
+/// scenes/templates/advert.json when the advert starts, kept on top of whatever scene
+/// loads meanwhile, removed when it ends. It catches every press, so nothing beneath
+/// answers; only its close button does, once the countdown is over.
+/// </summary>
+[Resident]
+public sealed class AdvertOverlay : Component
+{
+    public const string Template = "templates/advert";
+    readonly List<GameObject> shown = new();
+    bool failed;
+
+    /// <summary>The overlay's roots while an advert plays (for tests).</summary>
+    public IReadOnlyList<GameObject> Shown => shown;
+
+    public override void Awake()
+    {
+        World.Ads.PlayingChanged += Sync;
+        Sync();
+    }
+
+    // The service says when it starts and ends; this catches anything said before Awake.
+    public override void Update(float dt) => Sync();
+
+    void Sync()
+    {
+        if (World.Ads.Playing)
+        {
+            if (shown.Count == 0 && !failed) Open();
+            return;
+        }
+        failed = false;
+        foreach (var r in shown) { r.SetActive(false); World.Destroy(r); } // hidden now: no press reaches it this frame
+        shown.Clear();
+    }
+
+    void Open()
+    {
+        // Content made for tests may carry no overlay: without one the advert cannot be seen, so it is not played.
+        if (!File.Exists(Path.Join(World.Scenes.ScenesDir, "templates", "advert.json")))
+        {
+            World.Log("adverts: no scenes/templates/advert.json, the advert is skipped");
+            failed = true;
+            World.Ads.Skip();
+            return;
+        }
+        try { shown.AddRange(World.Instantiate(Template)); }
+        catch (ContentException e)
+        {
+            failed = true;
+            World.Fault(e.Message);
+            World.Ads.Skip();
+            return;
+        }
+        foreach (var r in shown)
+        {
+            World.DontDestroyOnLoad(r);
+            World.KeepOnTop(r);
+            (r.GetComponent<AdvertView>() ?? r.GetComponentInChildren<AdvertView>(true))?.Refresh();
+        }
+    }
+}
+
+/// <summary>The advert overlay's moving parts: the countdown, the bar that fills as the video plays, the close button.</summary>
+public sealed class AdvertView : Component
+{
+    public Text? countdown;
+    public Image? bar;
+    public GameObject? close;
+    /// <summary>The countdown's words; {0} is the whole seconds left.</summary>
+    public string countdownFormat = "{0}";
+    int secondsShown = -1;
+
+    public override void Update(float dt) => Refresh();
+
+    public void Refresh()
+    {
+        var ads = World.Ads;
+        float played = ads.Duration > 0 ? 1 - ads.Remaining / ads.Duration : 1;
+        if (bar != null) bar.fillAmount = Math.Clamp(played, 0.001f, 1f); // a bar at 0 would not be drawn at all
+        bool counting = ads.Remaining > 0;
+        if (countdown != null)
+        {
+            countdown.GameObject.SetActive(counting);
+            int seconds = (int)Math.Ceiling(ads.Remaining);
+            if (seconds != secondsShown)
+            {
+                secondsShown = seconds;
+                countdown.text = string.Format(CultureInfo.InvariantCulture, countdownFormat, seconds);
+            }
+        }
+        close?.SetActive(!counting);
+    }
+
+    /// <summary>The close button's press.</summary>
+    public void Close() => World.Ads.Close();
+}
