@@ -95,10 +95,23 @@ public static class ScriptChecks
         if (a.Sets == null) { report.Add(where, at, $"set=\"{a.set}\" does not read: {a.SetError}"); return; }
         foreach (var k in a.Sets)
         {
-            if (keys.Game.Contains(k.Key)) report.Add(where, at, $"set=\"{a.set}\" writes {k.Key}, which the game keeps itself");
+            if (keys.Game.Contains(k.Key) || GameShaped(k.Key)) report.Add(where, at, $"set=\"{a.set}\" writes {k.Key}, which the game keeps itself");
             else if (keys.Kinds[k.Key] != k.IsText) report.Add(where, at, $"set=\"{a.set}\" writes {(k.IsText ? "text" : "a number")} to {k.Key}, which other answers set to {(k.IsText ? "a number" : "text")}");
         }
     }
+
+    static readonly string[] FrameKeys =
+    [
+        Story.StoryKeys.LoadScene, Story.StoryKeys.Dress, Story.StoryKeys.TimeSaver, Story.StoryKeys.HeartStamp, Story.StoryKeys.BonusStamp,
+        Story.StoryKeys.LastOpen, Story.StoryKeys.TimeSeen, Story.StoryKeys.TimeSaverBonus, Story.StoryKeys.AdvBonus, Story.StoryKeys.MenuNotice,
+        Story.StoryKeys.SeriesIndex, Story.StoryKeys.Season1OfStory1,
+    ];
+
+    /// <summary>Keys of the game's own shapes: a scene's saved line (its name), a series' saved scene, a paid answer, the menu's counters.</summary>
+    static bool GameShaped(string key) =>
+        FrameKeys.Contains(key) || Validator.LooksLikeScene(key) || key.StartsWith("series_season_", StringComparison.Ordinal)
+        || key.EndsWith("_saveSceneName", StringComparison.Ordinal) || key.EndsWith("_ControlStartHistory", StringComparison.Ordinal)
+        || (key.Length > 0 && char.IsAsciiDigit(key[0]));
 
     static void CheckPose(ResourceCache res, Component comp, Node node, bool layered, string where, string at, Report report)
     {
