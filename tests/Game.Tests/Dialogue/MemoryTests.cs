@@ -216,4 +216,25 @@ public class MemoryTests
         var g = MemoryFixture.Game($"{t}_memory_bad", s => s.SetString("h1_race", "telo1"));
         Assert.Equal("0,1,2,4,5,6", string.Join(",", Play(g)));
     }
+
+    [Theory]
+    // flag, the node after one Next, whether Vika began to leave
+    [InlineData("m1", "", 2, false)]
+    [InlineData("m2", "", 2, false)]
+    [InlineData("m3", "", 2, false)]
+    [InlineData("m1", "h1_flag=1", 1, true)]
+    [InlineData("m2", "h1_flag=1", 1, true)]
+    [InlineData("m3", "h1_flag=1", 1, true)]
+    public void A_speaker_whose_line_is_left_out_does_not_take_the_stage(string t, string prep, int next, bool vikaLeaves)
+    {
+        var g = MemoryFixture.Game($"{t}_memory_speakers", s => Prep(s, prep));
+        var vika = g.Get("Canvas/Portraits/Right1");
+        Assert.True(g.Press(Next));
+        Assert.Equal(next, g.Controller<DialogueController>().NodeIndex);
+        Assert.Equal(vikaLeaves, vika.GetComponent<Animator>()!.GetBool(DialogueController.ExitParameter));
+        To(g, 2);
+        Assert.True(vika.ActiveSelf);
+        Assert.Equal(2, g.Controller<DialogueController>().Speaker);
+        Assert.Equal("Characters/Vika/smile", g.SpritePath("Canvas/Portraits/Right1/Image"));
+    }
 }
