@@ -107,9 +107,10 @@ public static class ScriptChecks
         Story.StoryKeys.SeriesIndex, Story.StoryKeys.Season1OfStory1,
     ];
 
-    /// <summary>Keys of the game's own shapes: a scene's saved line (its name), a series' saved scene, a paid answer, the menu's counters.</summary>
+    /// <summary>Keys of the game's own shapes: a scene's saved line (its name), a series' saved scene, a paid answer or
+    /// choice, the menu's counters, any key the store holds to a range when it opens.</summary>
     static bool GameShaped(string key) =>
-        FrameKeys.Contains(key) || Validator.LooksLikeScene(key) || key.StartsWith("series_season_", StringComparison.Ordinal)
+        FrameKeys.Contains(key) || Validator.LooksLikeScene(key) || StoreRanges.IntRule(key) != null || StoreRanges.LookRule(key) != null || key.StartsWith("series_season_", StringComparison.Ordinal)
         || key.EndsWith("_saveSceneName", StringComparison.Ordinal) || key.EndsWith("_ControlStartHistory", StringComparison.Ordinal)
         || (key.Length > 0 && char.IsAsciiDigit(key[0]));
 

@@ -36,6 +36,7 @@ public class ScriptMemoryChecksTests
             d.Add(scene, "node 6", "pose 'film' on a line without a portrait");
             d.Add(scene, "node 6, answer 0", "set=\"h1_s1_2=0\" writes h1_s1_2, which the game keeps itself");
             d.Add(scene, "node 6, answer 1", "set=\"1h1_s1_2=1\" writes 1h1_s1_2, which the game keeps itself");
+            d.Add(scene, "node 6, answer 2", "set=\"h1_s1_2_3=1\" writes h1_s1_2_3, which the game keeps itself");
             d.Add(scene, "node 12", "the last line always plays (it leads out of the scene): its if is never tested");
         }
         d.Add("m1_memory_checks", "node 7", "pose 'shrug' has no picture 'Heroine/shrug/telo'");
@@ -60,7 +61,7 @@ public class ScriptMemoryChecksTests
         foreach (var n in new[] { 8, 9, 10, 11 })
             Assert.DoesNotContain(faults, f => f.StartsWith($"{File}: node {n}:", StringComparison.Ordinal));
         // each fault once, and nothing more than the table above names
-        Assert.Equal(14, faults.Count(f => f.StartsWith(File + ": node", StringComparison.Ordinal)));
+        Assert.Equal(15, faults.Count(f => f.StartsWith(File + ": node", StringComparison.Ordinal)));
     }
 
     [Fact]
