@@ -111,7 +111,7 @@ public static class ScriptChecks
     /// choice, the menu's counters, any key the store holds to a range when it opens.</summary>
     static bool GameShaped(string key) =>
         FrameKeys.Contains(key) || Validator.LooksLikeScene(key) || StoreRanges.IntRule(key) != null || StoreRanges.LookRule(key) != null || key.StartsWith("series_season_", StringComparison.Ordinal)
-        || key.EndsWith("_saveSceneName", StringComparison.Ordinal) || key.EndsWith("_ControlStartHistory", StringComparison.Ordinal)
+        || key.EndsWith("_saveSceneName", StringComparison.Ordinal) || key.EndsWith("_ControlStartHistory", StringComparison.Ordinal) || key.EndsWith("_setKeys", StringComparison.Ordinal)
         || (key.Length > 0 && char.IsAsciiDigit(key[0]));
 
     static void CheckPose(ResourceCache res, Component comp, Node node, bool layered, string where, string at, Report report)

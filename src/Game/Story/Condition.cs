@@ -139,10 +139,32 @@ public sealed class KeySet
         return list.ToArray();
     }
 
+    /// <summary>Writes the key, and notes it under the series in play so a restart can forget it.</summary>
     public void Apply(IStore store)
     {
         if (Text != null) store.SetString(Key, Text);
         else store.SetInt(Key, Number!.Value);
+        var reg = Registry(StoryKeys.S(store), StoryKeys.E(store));
+        var list = store.GetString(reg);
+        if (!list.Split(';').Contains(Key)) store.SetString(reg, list == "" ? Key : list + ";" + Key);
+    }
+
+    /// <summary>h{S}_s{E}_setKeys: the keys answers set while that series was played, ';'-separated.</summary>
+    public static string Registry(int story, int series) => StoryKeys.SeriesKey(story, series, "setKeys");
+
+    /// <summary>
+    /// Forgets the keys answers set in one series (back to 0 or empty text, what a key nobody
+    /// wrote reads as), for a restart of that series or of its story.
+    /// </summary>
+    public static void ForgetSeries(IStore store, int story, int series)
+    {
+        var reg = Registry(story, series);
+        foreach (var key in store.GetString(reg).Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (store.GetString(key) != "") store.SetString(key, "");
+            else store.SetInt(key, 0);
+        }
+        store.SetString(reg, "");
     }
 
     public override string ToString() => $"{Key}={(Text != null ? "'" + Text + "'" : Num.Str(Number!.Value))}";

@@ -158,3 +158,37 @@ public class ConditionTests
         Assert.Contains("not key=value", a.SetError);
     }
 }
+
+/// <summary>Keys answers set are noted per series, so a restart can forget them.</summary>
+public class SetKeyRegistryTests
+{
+    static void Play(IStore s, int series, string sets)
+    {
+        s.SetInt("h1_series", series);
+        foreach (var k in KeySet.ParseList(sets, out _)!) k.Apply(s);
+    }
+
+    [Theory]
+    // series forgotten, the keys left (key=value, '' for a key read as nobody wrote it)
+    [InlineData(2, "h1_met=1|h1_path=lake|h1_rose=0|h1_cup=")]
+    [InlineData(1, "h1_met=0|h1_path=|h1_rose=1|h1_cup=tea")]
+    [InlineData(3, "h1_met=1|h1_path=lake|h1_rose=1|h1_cup=tea")]
+    public void Forgetting_a_series_resets_only_the_keys_its_answers_set(int forget, string left)
+    {
+        var s = new MemoryStore();
+        s.SetInt("history_select", 1);
+        Play(s, 1, "h1_met=1; h1_path='lake'");
+        Play(s, 1, "h1_met=1");                      // noted once
+        Play(s, 2, "h1_rose=1; h1_cup='tea'");
+        Assert.Equal("h1_met;h1_path", s.GetString("h1_s1_setKeys"));
+        Assert.Equal("h1_rose;h1_cup", s.GetString("h1_s2_setKeys"));
+        KeySet.ForgetSeries(s, 1, forget);
+        foreach (var kv in left.Split('|'))
+        {
+            var (k, v) = (kv.Split('=')[0], kv.Split('=')[1]);
+            if (int.TryParse(v, out var n)) { Assert.Equal(n, s.GetInt(k)); Assert.Equal("", s.GetString(k)); }
+            else { Assert.Equal(v, s.GetString(k)); Assert.Equal(0, s.GetInt(k)); }
+        }
+        Assert.Equal("", s.GetString(KeySet.Registry(1, forget)));
+    }
+}
