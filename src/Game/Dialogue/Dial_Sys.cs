@@ -48,14 +48,16 @@ public sealed class Dial_Sys : LayeredDialogue
     public void Next(string? contactMinus, string? contact, string? point, int jey, string? rekl, int confy_but, string? end, string? level)
     {
         if (!TakePress()) return;
+        var taken = Taken(jey);
         if (!OnLastNode)
         {
+            SetKeys(taken, NodeIndex);
             // A jump moves the index only: portraits and header stay until the next plain advance.
             if (!string.IsNullOrEmpty(level)) Jump(level);
             else if (!string.IsNullOrEmpty(Current.lvl)) Jump(Current.lvl);
             else Advance();
         }
-        else Choose(null, contactMinus, contact, point, jey, rekl, confy_but, end, level);
+        else if (Choose(null, contactMinus, contact, point, jey, rekl, confy_but, end, level)) SetKeys(taken, NodeIndex);
         if (!Faulted) SaveGame();
     }
 
@@ -67,7 +69,8 @@ public sealed class Dial_Sys : LayeredDialogue
             Fault(NodeIndex, $"jump to \"{target}\", which is not a node of the script");
             return;
         }
-        i = t;
+        // A line the store leaves out is passed over, as on a plain advance.
+        i = Playable(t);
     }
 
     /// <summary>The Next button.</summary>

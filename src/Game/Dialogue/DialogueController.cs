@@ -19,7 +19,9 @@ namespace Game.Dialogue;
 public abstract class DialogueController : Component
 {
     public const string ExitParameter = "pers_out";
-    public static readonly string[] EmotionNames = ["smile", "anger", "sorrow", "unhappy", "confusion", "amaze"];
+    /// <summary>The faces a script may name. The templates bind a sprite for the first six;
+    /// "cry" came later and is found by its name in the speaker's folder.</summary>
+    public static readonly string[] EmotionNames = ["smile", "anger", "sorrow", "unhappy", "confusion", "amaze", "cry"];
 
     public TextAsset? asset;
     public Text? candyPan;
@@ -84,7 +86,8 @@ public abstract class DialogueController : Component
     // ---- what the controllers do differently ----
 
     protected abstract string? HeaderPath(string? pos);
-    protected abstract Sprite? OutfitSprite();
+    /// <summary>The saved outfit's picture in the rest pose.</summary>
+    protected abstract string OutfitPath();
     public abstract void EmotionPers();
     protected virtual void BeforeStart() { }
     protected virtual void AfterSpeakers() { }
@@ -113,6 +116,8 @@ public abstract class DialogueController : Component
             if (Problem(k) is { } p) { Fault(k, p); return; }
         // A script shortened since the save would leave the index past its end.
         if (i < 0 || i >= dialogue.nodes.Length) i = 0;
+        // The saved line, or the first one, may be one the store now leaves out.
+        i = Playable(i);
 
         EmotionPers();
         var n = Current;
@@ -122,7 +127,7 @@ public abstract class DialogueController : Component
         if (siv == 1) SetShown(PortraitOf(2), false);
         else if (siv == 2 && i > 0) SetShown(PortraitOf(1), false);
         AfterSpeakers();
-        SetSprite(dressi, PrinudNaryad ?? OutfitSprite());
+        DressHeroine();
         Items(n);
         AfterStart();
         ready = !faulted;
@@ -177,7 +182,7 @@ public abstract class DialogueController : Component
     /// <summary>A plain advance to the next node: emotion, speaker switch, header, items.</summary>
     protected void Advance()
     {
-        i += 1;
+        i = Playable(i + 1);
         EmotionPers();
         var n = Current;
         if (n.id != siv)
@@ -269,11 +274,13 @@ public abstract class DialogueController : Component
     protected void FillAnswers(bool withPointMinus)
     {
         var answers = Current.answers ?? [];
+        var offered = Offered();
         for (int k = 0; k < buttons.Count; k++)
         {
             var b = buttons[k];
             if (b == null) continue;
-            if (k >= answers.Length)
+            // An answer the store leaves out keeps its button hidden; the others keep their places.
+            if (k >= answers.Length || !offered[k])
             {
                 // A node with fewer answers than the one before: its stale buttons would
                 // carry the earlier answers' data.
@@ -308,6 +315,121 @@ public abstract class DialogueController : Component
             if (k < reklameAmount.Count) SetShown(reklameAmount[k], a.reklame == "true");
         }
     }
+
+    // ---- memory across the story: conditions, keys set by answers, poses ----
+
+    readonly HashSet<string> logged = new();
+
+    /// <summary>Logs a script fault the game plays around, once per scene and message.</summary>
+    protected void Note(int node, string what)
+    {
+        var line = $"{SceneName}: script {ScriptPath}, node {node}: {what}";
+        if (logged.Add(line)) World.Log(line);
+    }
+
+    /// <summary>
+    /// Whether a condition lets its line or answer through. One that cannot be read or
+    /// tested (a bad value, a key holding the other kind) is logged and counts as absent.
+    /// </summary>
+    bool Holds(Condition? cond, string? source, string? parseError, int node, string what)
+    {
+        if (source == null) return true;
+        if (cond == null) { Note(node, $"{what} if=\"{source}\" cannot be read ({parseError}); shown as if it had none"); return true; }
+        var r = cond.Evaluate(Store, out var error);
+        if (r == null) { Note(node, $"{what} if=\"{source}\": {error}; shown as if it had none"); return true; }
+        return r.Value;
+    }
+
+    /// <summary>
+    /// The first line from k on that plays with the store as it is now. The last line always
+    /// plays: it holds the way out of the scene.
+    /// </summary>
+    protected int Playable(int k)
+    {
+        var nodes = dialogue!.nodes;
+        for (; k < nodes.Length - 1; k++)
+            if (Holds(nodes[k].Cond, nodes[k].when, nodes[k].CondError, k, "the line's")) return k;
+        if (k == nodes.Length - 1 && nodes[k].when != null) Note(k, "the last line plays whatever its if says");
+        return Math.Min(k, nodes.Length - 1);
+    }
+
+    /// <summary>Which answers of the current node are offered. When the store would leave none, all are (and it is logged), so no line is a dead end.</summary>
+    protected bool[] Offered()
+    {
+        var answers = Current.answers ?? [];
+        var shown = new bool[answers.Length];
+        for (int k = 0; k < answers.Length; k++)
+            shown[k] = Holds(answers[k].Cond, answers[k].when, answers[k].CondError, i, $"answer {k}:");
+        if (answers.Length > 0 && !shown.Contains(true))
+        {
+            Note(i, "no answer's if holds; all are offered");
+            Array.Fill(shown, true);
+        }
+        return shown;
+    }
+
+    /// <summary>The answer a press took on the current line; null for the Next button.</summary>
+    protected Answer? Taken(int jey) =>
+        !Current.IsPlain && Current.answers is { } a && jey >= 0 && jey < a.Length ? a[jey] : null;
+
+    /// <summary>Writes the keys a taken answer sets. A "set" that does not read writes nothing and is logged.</summary>
+    protected void SetKeys(Answer? a, int node)
+    {
+        if (a?.set == null) return;
+        if (a.Sets == null) { Note(node, $"set=\"{a.set}\" cannot be read ({a.SetError}); nothing is set"); return; }
+        foreach (var k in a.Sets) k.Apply(Store);
+    }
+
+    /// <summary>A portrait layer in a pose: the pose's folder goes in before the picture's name
+    /// ("Characters/Vika/smile" in "film" is "Characters/Vika/film/smile"). No pose leaves it.</summary>
+    public static string PosedPath(string path, string? pose)
+    {
+        if (string.IsNullOrEmpty(pose)) return path;
+        int cut = path.LastIndexOf('/');
+        return cut < 0 ? $"{pose}/{path}" : $"{path[..cut]}/{pose}/{path[(cut + 1)..]}";
+    }
+
+    /// <summary>
+    /// The current line's pose when every given layer has its picture in it; otherwise null
+    /// (the rest pose, logged), so a missing picture never mixes poses or breaks the scene.
+    /// </summary>
+    protected string? UsablePose(params string[] layers)
+    {
+        var pose = Current.pose;
+        if (string.IsNullOrEmpty(pose)) return null;
+        foreach (var l in layers)
+        {
+            var p = PosedPath(l, pose);
+            if (!Resources.SpriteExists(p)) { Note(i, $"pose '{pose}' has no picture '{p}'; the rest pose is shown"); return null; }
+        }
+        return pose;
+    }
+
+    /// <summary>The pose the heroine's layers are drawn in; set by her own lines.</summary>
+    protected string? heroinePose;
+
+    /// <summary>The heroine's layers over her body (outfit, and hair where drawn), in the rest pose.</summary>
+    protected virtual List<string> HeroineLayers() => [PrinudNaryad?.path ?? OutfitPath()];
+
+    /// <summary>Puts the heroine's outfit (the scene's forced one, or her own) in her current pose.</summary>
+    protected virtual void DressHeroine()
+    {
+        if (heroinePose == null) SetSprite(dressi, PrinudNaryad ?? Resources.LoadSprite(OutfitPath()));
+        else SetSprite(dressi, Resources.LoadSprite(PosedPath(PrinudNaryad?.path ?? OutfitPath(), heroinePose)));
+    }
+
+    /// <summary>The heroine's line: her body in the line's pose (when all her layers have it), then her layers to match.</summary>
+    protected void ShowHeroine(Image image, string body)
+    {
+        var layers = HeroineLayers();
+        layers.Insert(0, body);
+        heroinePose = UsablePose(layers.ToArray());
+        PutPortrait(image, PosedPath(body, heroinePose));
+        DressHeroine();
+    }
+
+    /// <summary>Another speaker's line: the picture in the line's pose, or the rest pose when it has none there.</summary>
+    protected void ShowPosed(Image image, string path) => PutPortrait(image, PosedPath(path, UsablePose(path)));
 
     protected void HideAnswerButtons()
     {
@@ -393,7 +515,11 @@ public abstract class DialogueController : Component
     /// <summary>folder + "/" + the name of the sprite bound for emotion e; null (after a fault) when none is bound.</summary>
     protected string? BoundEmotionPath(string slot, string folder, string e)
     {
-        var bound = EmotionSprites(slot)[Array.IndexOf(EmotionNames, e)];
+        var sprites = EmotionSprites(slot);
+        int at = Array.IndexOf(EmotionNames, e);
+        // A face without a bound sprite in the templates is found by its name.
+        if (at >= sprites.Length) return folder + "/" + e;
+        var bound = sprites[at];
         if (bound != null) return folder + "/" + bound.name;
         // Leniently built scenes (tests) bind none for missing pictures; the names follow the emotions.
         if (World.Options.LenientSprites) return folder + "/" + e;

@@ -33,10 +33,10 @@ public sealed class Dialogue_System : DialogueController
             Store.SetString(StoryKeys.DressKey(Store), Store.GetString(StoryKeys.Dress));
     }
 
-    protected override Sprite? OutfitSprite()
+    protected override string OutfitPath()
     {
         var outfit = Store.GetString(StoryKeys.DressKey(Store));
-        return Resources.LoadSprite("DressEp1/" + (outfit == "" ? DefaultOutfit : outfit));
+        return "DressEp1/" + (outfit == "" ? DefaultOutfit : outfit);
     }
 
     /// <summary>Worn when no outfit was ever saved (a scene opened straight from the command line).</summary>
@@ -52,7 +52,9 @@ public sealed class Dialogue_System : DialogueController
         if (image == null) return;
         var e = Current.emotion;
         var path = IsEmotion(e) ? BoundEmotionPath(slot, folder, e!) : folder + "/telo";
-        if (path != null) PutPortrait(image, path);
+        if (path == null) return;
+        if (slot == "left_1") ShowHeroine(image, path);
+        else ShowPosed(image, path);
     }
 
     protected override void BeforeRefresh(float dt)
@@ -83,8 +85,9 @@ public sealed class Dialogue_System : DialogueController
     {
         if (!TakePress()) return;
         SetShown(NextButton, false);
-        if (!OnLastNode) Advance();
-        else Choose(pointMinus, contactMinus, contact, point, jey, rekl, confy_but, end, level);
+        var taken = Taken(jey);
+        if (!OnLastNode) { SetKeys(taken, NodeIndex); Advance(); }
+        else if (Choose(pointMinus, contactMinus, contact, point, jey, rekl, confy_but, end, level)) SetKeys(taken, NodeIndex);
         if (Faulted) return;
         SetShown(NextButton, true);
         Answers();

@@ -35,13 +35,15 @@ public sealed class Dialogue_System_Next : LayeredDialogue
     public void Next(string? contactMinus, string? contact, string? point, int jey, string? rekl, int confy_but, string? end, string? level)
     {
         if (!TakePress()) return;
+        var taken = Taken(jey);
         if (!OnLastNode)
         {
             if (IsShown(NextButton)) { timeRemaining = Pause; NextButton!.SetActive(false); }
+            SetKeys(taken, NodeIndex);
             Advance();
         }
         // A refusal only shows its message; the per-frame refresh keeps the answers.
-        else Choose(null, contactMinus, contact, point, jey, rekl, confy_but, end, level);
+        else if (Choose(null, contactMinus, contact, point, jey, rekl, confy_but, end, level)) SetKeys(taken, NodeIndex);
         if (!Faulted) SaveGame();
     }
 

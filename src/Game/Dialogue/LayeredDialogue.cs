@@ -40,16 +40,35 @@ public abstract class LayeredDialogue : DialogueController
         if (DebugTest != null) DebugTest.text = DirForL1 + "/" + Store.GetString(StoryKeys.Race(Store));
     }
 
-    protected override void AfterSpeakers()
+    string? HairPath()
     {
         var hair = Store.GetString(StoryKeys.Hair(Store));
-        SetSprite(hair_left_1, hair == "" ? null : Resources.LoadSprite(DirForL1 + "/" + hair));
+        return hair == "" ? null : DirForL1 + "/" + hair;
     }
 
-    protected override Sprite? OutfitSprite()
+    protected override void AfterSpeakers()
+    {
+        var hair = HairPath();
+        SetSprite(hair_left_1, hair == null ? null : Resources.LoadSprite(PosedPath(hair, heroinePose)));
+    }
+
+    protected override string OutfitPath()
     {
         var outfit = Store.GetString(StoryKeys.DressKey(Store));
-        return Resources.LoadSprite(DirForL1 + "/" + (outfit == "" ? DefaultOutfit : outfit));
+        return DirForL1 + "/" + (outfit == "" ? DefaultOutfit : outfit);
+    }
+
+    protected override List<string> HeroineLayers()
+    {
+        var layers = base.HeroineLayers();
+        if (HairPath() is { } h) layers.Add(h);
+        return layers;
+    }
+
+    protected override void DressHeroine()
+    {
+        base.DressHeroine();
+        AfterSpeakers();
     }
 
     /// <summary>The resource path for the heroine's slot, by her saved race and the emotion.</summary>
@@ -69,11 +88,11 @@ public abstract class LayeredDialogue : DialogueController
         var (folder, image) = SlotBinding(slot);
         if (image == null) return;
         var e = Current.emotion;
-        if (slot == "left_1") { PutPortrait(image, HeroinePath(folder, race, e)); return; }
+        if (slot == "left_1") { ShowHeroine(image, HeroinePath(folder, race, e)); return; }
         if (IsEmotion(e))
         {
             var path = BoundEmotionPath(slot, folder, e!);
-            if (path != null) PutPortrait(image, path);
+            if (path != null) ShowPosed(image, path);
             return;
         }
         // Neutral: the bound sprite itself in the middle slots, the folder's body on the far right.
@@ -81,14 +100,17 @@ public abstract class LayeredDialogue : DialogueController
         {
             case "left_2": SetNeutral(image, Emotion_normal_L2, folder); break;
             case "right_1": SetNeutral(image, Emotion_normal_R1, folder); break;
-            default: PutPortrait(image, folder + "/telo"); break;
+            default: ShowPosed(image, folder + "/telo"); break;
         }
     }
 
     void SetNeutral(Image image, Sprite? bound, string folder)
     {
-        if (bound != null) SetSprite(image, bound);
-        else PutPortrait(image, folder + "/telo");
+        // The bound neutral sprite is the rest pose; a pose is looked up by path.
+        if (bound != null && string.IsNullOrEmpty(Current.pose)) SetSprite(image, bound);
+        else if (bound != null && UsablePose(bound.path) is { } pose) PutPortrait(image, PosedPath(bound.path, pose));
+        else if (bound != null) SetSprite(image, bound);
+        else ShowPosed(image, folder + "/telo");
     }
 
     /// <summary>Per-frame buttons of a choice node (no point_minus in these controllers).</summary>

@@ -82,7 +82,10 @@ public sealed class Dialogue_Settings
                 lvl = Elem(ne, "tolvl"),
                 elem1 = Elem(ne, "elem1"),
                 elem2 = Elem(ne, "elem2"),
+                pose = Elem(ne, "pose"),
+                when = Attr(ne, "if"),
             };
+            n.Cond = ReadCondition(n.when, out n.CondError);
             if (!Int(ne, "char_id", out n.id, out reason, nodes.Count)) return null;
             if (ne.Element("answers") is { } ae)
             {
@@ -99,7 +102,11 @@ public sealed class Dialogue_Settings
                         DelPoint = Elem(a, "point_minus"),
                         contact = Elem(a, "contact_plus"),
                         contactMinus = Elem(a, "contact_minus"),
+                        when = Attr(a, "if"),
+                        set = Attr(a, "set"),
                     };
+                    ans.Cond = ReadCondition(ans.when, out ans.CondError);
+                    if (ans.set != null) ans.Sets = KeySet.ParseList(ans.set, out ans.SetError);
                     if (!Int(a, "pay", out ans.pay, out reason, nodes.Count)) return null;
                     answers.Add(ans);
                 }
@@ -109,6 +116,14 @@ public sealed class Dialogue_Settings
         }
         reason = null;
         return new Dialogue_Settings { nodes = nodes.ToArray() };
+    }
+
+    // A condition that cannot be read does not fail the script: the line plays as if it had
+    // none, and the controller logs why (validate reports it before that).
+    static Condition? ReadCondition(string? source, out string? error)
+    {
+        error = null;
+        return source == null ? null : Condition.Parse(source, out error);
     }
 
     static string? Attr(XElement e, string name) => e.Attribute(name)?.Value;
@@ -145,6 +160,13 @@ public sealed class Node
     public string? lvl;
     public string? elem1;
     public string? elem2;
+    /// <summary>"pose": the pose folder of the speaker's picture; null for the rest pose.</summary>
+    public string? pose;
+    /// <summary>"if": the line plays only when this holds; null for always.</summary>
+    public string? when;
+    /// <summary>The parsed "if"; null when there is none or it does not read (<see cref="CondError"/> says why).</summary>
+    public Condition? Cond;
+    public string? CondError;
 
     public bool IsPlain => end == "true";
 }
@@ -162,4 +184,12 @@ public sealed class Answer
     public string? DelPoint;
     public string? contact;
     public string? contactMinus;
+    /// <summary>"if": the answer is offered only when this holds; null for always.</summary>
+    public string? when;
+    public Condition? Cond;
+    public string? CondError;
+    /// <summary>"set": keys written when the answer is taken, "key=1; other='text'".</summary>
+    public string? set;
+    public KeySet[]? Sets;
+    public string? SetError;
 }
