@@ -75,6 +75,8 @@ public abstract class StoryPanel : Component
         res1();
         Store.SetInt(StoryKeys.Series(StoryNo), 1);
         res3(); res4(); res5(); res6(); res8();
+        // What answers remembered belongs to the play that is restarted.
+        for (int i = 1; i <= MaxSeries; i++) KeySet.ForgetSeries(Store, StoryNo, i);
         RestartPanel?.SetActive(false);
         start();
     }
@@ -87,6 +89,7 @@ public abstract class StoryPanel : Component
         int e = E;
         Store.SetString(StoryKeys.SaveSceneName(StoryNo, e), StoryKeys.SceneName(StoryNo, e, 1));
         Store.SetInt(StoryKeys.ControlStart(StoryNo, e), 0);
+        KeySet.ForgetSeries(Store, StoryNo, e);
         RestartPanel?.SetActive(false);
         start();
     }

@@ -159,6 +159,7 @@ public sealed class KeySet
     public static void ForgetSeries(IStore store, int story, int series)
     {
         var reg = Registry(story, series);
+        if (store.GetString(reg) == "") return;
         foreach (var key in store.GetString(reg).Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             if (store.GetString(key) != "") store.SetString(key, "");

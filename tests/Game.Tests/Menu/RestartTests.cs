@@ -36,6 +36,9 @@ public class RestartTests
                 s.SetString(StoryKeys.SaveSceneName(story, i), "x");
                 s.SetInt(StoryKeys.ControlStart(story, i), 1);
                 s.SetInt(StoryKeys.ResPlus(story, i), 1);
+                // Keys that answers set in that series, as the series notes them.
+                s.SetInt(Remembered(story, i), 1);
+                s.SetString(KeySet.Registry(story, i), Remembered(story, i));
             }
             foreach (var p in Stats[1].Concat(["kiss", "nokiss"]))
             {
@@ -49,6 +52,8 @@ public class RestartTests
         s.SetInt(StoryKeys.Hearts, 2);
         s.SetInt(StoryKeys.Candy, 30);
     }
+
+    static string Remembered(int story, int series) => $"h{story}_met_in_{series}";
 
     /// <summary>What the table says a restart writes, the start it ends with included.</summary>
     static Dictionary<string, object> Expected(int story, int e, bool season)
@@ -68,6 +73,8 @@ public class RestartTests
             {
                 x[StoryKeys.SaveSceneName(story, i)] = StoryKeys.SceneName(story, i, 1);
                 x[StoryKeys.ControlStart(story, i)] = 0;
+                x[Remembered(story, i)] = 0;
+                x[KeySet.Registry(story, i)] = "";
             }
             e = 1;
         }
@@ -75,6 +82,8 @@ public class RestartTests
         {
             foreach (var c in Contacts[story]) x[StoryKeys.Contact(story, e, c)] = 0;
             x[StoryKeys.SaveSceneName(story, e)] = StoryKeys.SceneName(story, e, 1);
+            x[Remembered(story, e)] = 0;
+            x[KeySet.Registry(story, e)] = "";
         }
         for (int i = 1; i <= 11; i++)
             for (int j = 1; j <= 49; j++) x[StoryKeys.LinePosition(story, i, j)] = 0;
