@@ -36,45 +36,8 @@ public class ExpandedScenesTests
         Assert.Equal(expected[scene], SceneHash(Scenes, scene));
     }
 
-    /// <summary>
-    /// The builder reads an object's keys by name, so only the order of arrays and of the
-    /// "components" (their attach order) is meaningful; every other key is sorted.
-    /// </summary>
-    public static string Canonical(JsonNode? n)
-    {
-        var sb = new StringBuilder();
-        Write(n, sb, false);
-        return sb.ToString();
-    }
-
-    static void Write(JsonNode? n, StringBuilder sb, bool keepOrder)
-    {
-        switch (n)
-        {
-            case JsonObject o:
-                sb.Append('{');
-                var keys = o.Select(kv => kv.Key).ToList();
-                if (!keepOrder) keys.Sort(string.CompareOrdinal);
-                for (int i = 0; i < keys.Count; i++)
-                {
-                    if (i > 0) sb.Append(',');
-                    sb.Append(JsonValue.Create(keys[i]).ToJsonString()).Append(':');
-                    Write(o[keys[i]], sb, keys[i] == "components");
-                }
-                sb.Append('}');
-                break;
-            case JsonArray a:
-                sb.Append('[');
-                for (int i = 0; i < a.Count; i++) { if (i > 0) sb.Append(','); Write(a[i], sb, false); }
-                sb.Append(']');
-                break;
-            case null: sb.Append("null"); break;
-            default: sb.Append(n.ToJsonString()); break;
-        }
-    }
-
     public static string SceneHash(string scenesDir, string scene) =>
-        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Canonical(SceneFile.Load(scenesDir, scene))))).ToLowerInvariant()[..32];
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(SceneFile.Canonical(SceneFile.Load(scenesDir, scene))))).ToLowerInvariant()[..32];
 
     [Fact]
     public void Canonical_form_keeps_array_and_component_order_and_sorts_the_rest()
@@ -83,8 +46,8 @@ public class ExpandedScenesTests
         var b = JsonNode.Parse("""{"components":{"Y":{"p":2,"q":1},"X":{}},"a":[2,1],"b":1}""");
         var swappedComponents = JsonNode.Parse("""{"b":1,"a":[2,1],"components":{"X":{},"Y":{"q":1,"p":2}}}""");
         var swappedArray = JsonNode.Parse("""{"b":1,"a":[1,2],"components":{"Y":{"q":1,"p":2},"X":{}}}""");
-        Assert.Equal(Canonical(a), Canonical(b));
-        Assert.NotEqual(Canonical(a), Canonical(swappedComponents));
-        Assert.NotEqual(Canonical(a), Canonical(swappedArray));
+        Assert.Equal(SceneFile.Canonical(a), SceneFile.Canonical(b));
+        Assert.NotEqual(SceneFile.Canonical(a), SceneFile.Canonical(swappedComponents));
+        Assert.NotEqual(SceneFile.Canonical(a), SceneFile.Canonical(swappedArray));
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
@@ -254,6 +255,44 @@ public static class SceneFile
                 return v;
             default:
                 return n;
+        }
+    }
+
+    /// <summary>
+    /// An expanded tree as one text that two trees share exactly when the builder cannot tell
+    /// them apart. The builder reads an object's keys by name, so only the order of arrays and of the
+    /// "components" (their attach order) is meaningful; every other key is sorted.
+    /// </summary>
+    public static string Canonical(JsonNode? n)
+    {
+        var sb = new StringBuilder();
+        WriteCanonical(n, sb, false);
+        return sb.ToString();
+    }
+
+    static void WriteCanonical(JsonNode? n, StringBuilder sb, bool keepOrder)
+    {
+        switch (n)
+        {
+            case JsonObject o:
+                sb.Append('{');
+                var keys = o.Select(kv => kv.Key).ToList();
+                if (!keepOrder) keys.Sort(string.CompareOrdinal);
+                for (int i = 0; i < keys.Count; i++)
+                {
+                    if (i > 0) sb.Append(',');
+                    sb.Append(JsonValue.Create(keys[i]).ToJsonString()).Append(':');
+                    WriteCanonical(o[keys[i]], sb, keys[i] == "components");
+                }
+                sb.Append('}');
+                break;
+            case JsonArray a:
+                sb.Append('[');
+                for (int i = 0; i < a.Count; i++) { if (i > 0) sb.Append(','); WriteCanonical(a[i], sb, false); }
+                sb.Append(']');
+                break;
+            case null: sb.Append("null"); break;
+            default: sb.Append(n.ToJsonString()); break;
         }
     }
 
