@@ -102,7 +102,7 @@ public static class SceneFile
         if (!PlainName.IsMatch(template)) throw new SceneFormatException($"{place}: template name '{template}' is not a plain name");
         if (template == SceneStyles.FileName) throw new SceneFormatException($"{place}: '{template}' is the styles file, not a template");
         if (chain.Contains(template))
-            throw new SceneFormatException($"{place}: templates build on each other in a cycle: {string.Join(" → ", chain.SkipWhile(c => c != template))} → {template}");
+            throw new SceneFormatException($"{place}: templates build on each other in a cycle: {string.Join(" -> ", chain.SkipWhile(c => c != template))} -> {template}");
         if (chain.Count >= MaxBaseDepth) throw new SceneFormatException($"{place}: more than {MaxBaseDepth} templates built on each other");
         chain.Add(template);
         var tfile = ContentPath.Resolve(RealScenes(scenesDir), "templates/" + template, ".json", out var treason)

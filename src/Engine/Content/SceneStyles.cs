@@ -65,7 +65,7 @@ public sealed class SceneStyles(string scenesDir)
     {
         if (resolved.TryGetValue(name, out var done)) return done;
         if (chain.Contains(name))
-            throw new SceneFile.SceneFormatException($"{place}: styles build on each other in a cycle: {string.Join(" → ", chain.SkipWhile(c => c != name))} → {name}");
+            throw new SceneFile.SceneFormatException($"{place}: styles build on each other in a cycle: {string.Join(" -> ", chain.SkipWhile(c => c != name))} -> {name}");
         var all = Load(place);
         if (all[name] is not JsonObject raw) throw new SceneFile.SceneFormatException($"{place}: no style '{name}' in {Shown}");
         chain.Add(name);
