@@ -102,7 +102,8 @@ public sealed class GameWindow : IDisposable
         while (!stopRequested && !world.QuitRequested && !Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Clamp(now - last, 0, 0.1);
+            // A screenshot of frame N must show the same picture on every run: then each frame is one 60th of a second.
+            float dt = options.ScreenshotFrame != null ? (float)FrameTime : (float)Math.Clamp(now - last, 0, 0.1);
             last = now;
 
             var view = View();

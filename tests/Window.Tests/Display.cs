@@ -37,9 +37,13 @@ public sealed class DisplayFactAttribute : FactAttribute
 /// <summary>A theory that needs a display (see <see cref="Display"/>).</summary>
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
+    /// <summary>Also needs the generated pictures: skipped without them outside CI.</summary>
+    public bool NeedsPictures { get; set; }
+
     public override string? Skip
     {
-        get => base.Skip ?? Display.SkipReason;
+        get => base.Skip ?? Display.SkipReason
+            ?? (NeedsPictures && Display.PicturesMissing && !Display.UnderCi ? "the pictures are not generated (built with SKIP_CONTENTGEN=1)" : null);
         set => base.Skip = value;
     }
 }

@@ -16,7 +16,7 @@ public static class Fixture
     public static string Dir => dir.Value;
 
     public static readonly string[] RealScenes = ["wardrobe1", "wardrobe2", "nationals", "h1_s1_1", "h2_s1_1", "h1_s1_2", "h1_s1_5", "h1_s1_6"];
-    public static readonly string[] Templates = ["creator1", "creator2", "dress2", "dress3", "dish", "dialogue1", "dialogue2", "dialogue3"];
+    public static readonly string[] Templates = ["creator1", "creator2", "dress2", "dress3", "dish", "dialogue", "dialogue1", "dialogue2", "dialogue3", "styles"];
 
     /// <summary>Fixture scenes: name → file text. "talk" and "talk2" stand in for dialogue scenes.</summary>
     static readonly Dictionary<string, string> Own = new()
