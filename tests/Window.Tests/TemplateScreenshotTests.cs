@@ -50,7 +50,8 @@ public class TemplateScreenshotTests(ITestOutputHelper output) : IDisposable
                 name = o["base"]?.GetValue<string>();
             }
         var files = Directory.GetFiles(Path.Combine(Scenes, "templates"), "*.json").Select(Path.GetFileNameWithoutExtension)
-            .Where(n => n != Engine.SceneStyles.FileName);
+            // The advert overlay's template is built by its component, not by a scene (its own tests cover it).
+            .Where(n => n != Engine.SceneStyles.FileName && n != "advert");
         Assert.Empty(files.Where(f => !reached.Contains(f!)));
     }
 
