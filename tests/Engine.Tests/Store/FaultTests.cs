@@ -166,9 +166,10 @@ public sealed class FaultTests : IDisposable
         Assert.Equal("Ok Ok rw 0", child.Send("state"));
         Assert.Equal("ok", child.Send($"cp {file} {dir}/seen.db"));
         if (File.Exists(file + "-wal")) Assert.Equal("ok", child.Send($"cp {file}-wal {dir}/seen.db-wal"));
+        Assert.Equal("ok", child.Send("quit"));
+        child.Dispose(); // the log is read on another thread: complete only once the child has ended
         Assert.Contains(expected, child.Log);
         Assert.Contains("works again", child.Log);
-        Assert.Equal("ok", child.Send("quit"));
 
         using var c = new SqliteConnection($"Data Source={Path.Combine(dir, "seen.db")};Pooling=False");
         c.Open();
