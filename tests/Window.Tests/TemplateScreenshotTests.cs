@@ -52,7 +52,7 @@ public class TemplateScreenshotTests(ITestOutputHelper output) : IDisposable
         var files = Directory.GetFiles(Path.Combine(Scenes, "templates"), "*.json").Select(Path.GetFileNameWithoutExtension)
             // The advert overlay's template is built by its component, not by a scene (its own tests cover it).
             .Where(n => n != Engine.SceneStyles.FileName && n != "advert");
-        Assert.Empty(files.Where(f => !reached.Contains(f!)));
+        Assert.DoesNotContain(files, f => !reached.Contains(f!));
     }
 
     [DisplayTheory(NeedsPictures = true)]

@@ -79,7 +79,7 @@ public static class Png
     public static byte[] Encode(SKBitmap bmp)
     {
         using var pix = bmp.PeekPixels();
-        using var data = pix.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 6));
+        using var data = pix.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 6)) ?? throw new InvalidOperationException("the picture could not be encoded as PNG");
         return data.ToArray();
     }
 

@@ -98,5 +98,5 @@ public sealed class ButtonScene : Component
         return false;
     }
 
-    static T? At<T>(List<T> list, int k) where T : class => k >= 0 && k < list.Count ? list[k] : null;
+    static T? At<T>(List<T> list, int k) where T : class? => k >= 0 && k < list.Count ? list[k] : null;
 }

@@ -1,3 +1,5 @@
+// Scene data names these components in lower case (audio, cursor, select): the names are fixed.
+#pragma warning disable CS8981
 using Engine;
 using Game.Story;
 

@@ -68,6 +68,6 @@ public class ScriptMemoryChecksTests
     public void Scripts_without_conditions_or_poses_give_no_such_fault()
     {
         foreach (var scene in new[] { "m1_memory", "m2_memory", "m3_memory_jumps", "m2_last_set" })
-            Assert.Empty(Faults(scene).Where(f => f.Contains("if=") || f.Contains("set=") || f.Contains("pose")));
+            Assert.DoesNotContain(Faults(scene), f => f.Contains("if=") || f.Contains("set=") || f.Contains("pose"));
     }
 }
