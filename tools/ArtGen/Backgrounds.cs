@@ -46,7 +46,7 @@ public static class Backgrounds
             case "menu_bg": Screen(c, rng, D.Rgb(0x1A3A5A), D.Rgb(0x4A1A3A)); break;
             case "loading_bg": Screen(c, rng, D.Rgb(0x0E1A34), D.Rgb(0x1E3A5E)); break;
             case "results_bg": Screen(c, rng, D.Rgb(0x2A1A4A), D.Rgb(0x8A4A6A)); break;
-            case "wardrobe_bg": Wardrobe(c, rng); break;
+            case "wardrobe_bg": Wardrobe(c); break;
             case "creator_bg": Screen(c, rng, D.Rgb(0x2A4A6A), D.Rgb(0x7A9AC0)); break;
             case "shore_road": ShoreRoad(c, rng, false); break;
             default: throw new ArgumentException("unknown background " + name);
@@ -791,7 +791,7 @@ public static class Backgrounds
         Vignette(c, 120);
     }
 
-    static void Wardrobe(SKCanvas c, Rng rng)
+    static void Wardrobe(SKCanvas c)
     {
         var b = new SKRect(140, 360, 940, 1200);
         Room(c, b, D.Rgb(0xF0DDE6), D.Rgb(0xE0C8D4), D.Rgb(0xC8A8B0), D.Rgb(0xF8ECF0));

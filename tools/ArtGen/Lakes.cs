@@ -136,7 +136,7 @@ public static class Lakes
         if (k.Vigil) Vigil(c, rng);
         if (k.Lantern) PaperLantern(c, 700, HY + 70, 0.5f);
         if (k.Pier) Pier(c, rng, k, lights.Count > 0);
-        if (k.Closed) Closed(c, rng);
+        if (k.Closed) Closed(c);
         P.Finish(c, rng, k.Vignette);
     }
 
@@ -276,7 +276,7 @@ public static class Lakes
     }
 
     /// <summary>The shore closed off: barrier tape whipping in the wind across the pier, a notice and a new padlock on the boathouse.</summary>
-    static void Closed(SKCanvas c, Rng rng)
+    static void Closed(SKCanvas c)
     {
         using (var stake = D.Fill(D.Rgb(0x1A1C22))) { c.DrawRect(330, 1210, 12, 150, stake); c.DrawRect(760, 1200, 12, 150, stake); }
         var tape = new SKPath();

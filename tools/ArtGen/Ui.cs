@@ -5,7 +5,7 @@ namespace ArtGen;
 /// <summary>Interface pieces in one soft rounded style: a slight vertical gradient, a light rim, a thin border.</summary>
 public static class Ui
 {
-    static readonly SKColor Teal = D.Rgb(0x2E8FA8), Pink = D.Rgb(0xE0607E), Gold = D.Rgb(0xE2B34C), Ink = D.Rgb(0x1A2234);
+    static readonly SKColor Teal = D.Rgb(0x2E8FA8), Pink = D.Rgb(0xE0607E), Gold = D.Rgb(0xE2B34C);
 
     static void Plate(SKCanvas c, SKRect r, float rad, SKColor top, SKColor bottom, SKColor border, float bw = 4, bool rim = true)
     {

@@ -96,7 +96,7 @@ public sealed class SceneBuilder
         created.Add(go);
         var where = go.Path;
         if (node["active"] is JsonValue av && av.TryGetValue<bool>(out var active) && !active) go.SetActive(false);
-        if (node["rect"] is JsonObject rect) ReadRect(go.Rect, rect, where);
+        if (node["rect"] is JsonObject rect) ReadRect(go.Rect, rect);
         if (node["mask"] is JsonValue mv && mv.TryGetValue<bool>(out var mask) && mask) go.Attach(new Mask());
         foreach (var (key, type) in Widgets)
             if (node[key] is JsonObject wdata) AddComponent(go, type, wdata, $"{where}: {key}");
@@ -121,7 +121,7 @@ public sealed class SceneBuilder
         pending.Add((comp, data, where));
     }
 
-    static void ReadRect(RectTransform rt, JsonObject r, string where)
+    static void ReadRect(RectTransform rt, JsonObject r)
     {
         if (r["anchor"] is JsonValue pv && pv.TryGetValue<string>(out var preset)) ApplyPreset(rt, preset);
         if (r["anchorMin"] is JsonArray a0) rt.anchorMin = Vec(a0);

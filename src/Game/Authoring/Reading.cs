@@ -124,7 +124,7 @@ internal sealed class SceneRun(string scene)
     Cost[] Longest(List<Edge>[] outs, Func<int, int, Cost> enter)
     {
         int n = States.Count;
-        var order = Graphs.TopologicalWithoutLoops(n, 0, u => outs[u].Where(e => e.To >= 0).Select(e => e.To), out var back);
+        var order = Graphs.TopologicalWithoutLoops(0, u => outs[u].Where(e => e.To >= 0).Select(e => e.To), out var back);
         var best = new Cost?[n];
         best[0] = enter(-1, 0);
         foreach (var u in order)
@@ -144,7 +144,7 @@ internal sealed class SceneRun(string scene)
 internal static class Graphs
 {
     /// <summary>Nodes reachable from <paramref name="root"/> in an order where every edge but the loops' back edges goes forward.</summary>
-    public static List<T> TopologicalWithoutLoops<T>(int count, T root, Func<T, IEnumerable<T>> next, out HashSet<(T, T)> back) where T : notnull
+    public static List<T> TopologicalWithoutLoops<T>(T root, Func<T, IEnumerable<T>> next, out HashSet<(T, T)> back) where T : notnull
     {
         back = new();
         var post = new List<T>();
@@ -243,7 +243,7 @@ public sealed class Reading
         // Longest, over the arrivals in an order that leaves loops out.
         var best = new Dictionary<string, Cost>();
         var root = "\u0002start";
-        var order = Graphs.TopologicalWithoutLoops(0, root, u => u == root ? starts : Next(u).Select(t => t.to), out var back);
+        var order = Graphs.TopologicalWithoutLoops(root, u => u == root ? starts : Next(u).Select(t => t.to), out var back);
         foreach (var s in starts) best[s] = default;
         foreach (var u in order)
         {
@@ -278,7 +278,6 @@ public sealed class Reading
     }
 
     static string Figure(Cost c) => $"{StoryLabels.Lines(c.Lines)}, {StoryLabels.Words(c.Words)} (≈{Minutes(c)} мин)";
-    static string N(int v) => Num.Str(v);
 
     public IEnumerable<string> Describe(string label)
     {

@@ -111,7 +111,7 @@ public static class StoryMap
             A($"<marker id=\"arrow{c[1..]}\" viewBox=\"0 0 10 10\" refX=\"9\" refY=\"5\" markerWidth=\"7\" markerHeight=\"7\" orient=\"auto\"><path d=\"M 0 0 L 10 5 L 0 10 z\" fill=\"{c}\"/></marker>");
         sb.Append("</defs>\n");
         A($"<rect width=\"100%\" height=\"100%\" fill=\"#fbf8f2\"/><text x=\"{Left}\" y=\"40\" font-size=\"24\" font-weight=\"bold\">История {story}</text>");
-        Legend(sb, A);
+        Legend(A);
         for (int se = 1; se <= series; se++)
             A($"<text x=\"{colX[se]}\" y=\"{Top - 14}\" font-size=\"16\" font-weight=\"bold\" fill=\"#403060\">Серия {se}</text>");
 
@@ -187,7 +187,7 @@ public static class StoryMap
 
     static string JumpLabel(Edge e) => $"из {e.from}: {string.Join(", ", e.ways)}";
 
-    static void Legend(StringBuilder sb, Action<FormattableString> A)
+    static void Legend(Action<FormattableString> A)
     {
         const int y = 62;
         A($"<g font-size=\"12\"><rect x=\"{Left}\" y=\"{y}\" width=\"1060\" height=\"98\" rx=\"8\" fill=\"#ffffff\" stroke=\"#c8c0d8\"/>");
