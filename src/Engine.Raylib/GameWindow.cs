@@ -38,57 +38,116 @@ public sealed class WindowOptions
 /// The desktop window. Every frame, on a 60 Hz clock: input → World.Frame → draw list →
 /// music. The window is redrawn only when the draw list's signature changed or the window
 /// did (resize, fullscreen, focus), so a still screen costs a poll and a sleep, not a GPU frame.
+/// The window lives on a thread of its own, started by the constructor: the window and its
+/// GL context come up there while the caller opens the store and builds the first scene.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
     const double FrameTime = 1.0 / 60, PollTime = 0.008;
     const int SettleFrames = 20, SettleMin = 10, ScreenshotLimit = 360;
 
-    readonly World world;
     readonly WindowOptions options;
     readonly Action<string> log;
     readonly List<DrawCmd> drawList = new();
+    readonly Thread thread;
+    // The first scene, built by the caller, and its decoded pictures; null means "close, nothing to run".
+    readonly TaskCompletionSource<(World world, Renderer renderer, List<(Sprite, Raylib_cs.Image)> early)?> handoff =
+        new(TaskCreationOptions.RunContinuationsAsynchronously);
+    World world = null!;
     Renderer? renderer;
     MusicPlayer? music;
     volatile bool stopRequested;
+    int exitCode;
     public long FramesRun { get; private set; }
     public long FramesDrawn { get; private set; }
     public long Polls { get; private set; }
 
-    public GameWindow(World world, WindowOptions options, Action<string> log)
+    /// <summary>Starts opening the window; <see cref="Run"/> then plays the world in it.</summary>
+    public GameWindow(WindowOptions options, Action<string> log)
     {
-        this.world = world; this.options = options; this.log = log;
+        this.options = options; this.log = log;
+        thread = new Thread(WindowThread) { Name = "window" };
+        thread.Start();
     }
 
     /// <summary>Asks the loop to end after the current frame (safe from any thread: signals).</summary>
     public void RequestStop() => stopRequested = true;
 
-    /// <summary>Runs until the window closes or the game quits; 0 on success.</summary>
-    public int Run()
+    /// <summary>
+    /// Builds the world's first frame and decodes its pictures on the calling thread (none
+    /// of that needs the window), hands it to the window and waits until the window closes
+    /// or the game quits; 0 on success.
+    /// </summary>
+    public int Run(World world)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        // While the window and its GL context come up, the first scene is built and its
-        // pictures decoded on another thread: none of that needs the window.
-        var warm = Task.Run(() =>
+        Renderer? r = null;
+        try
         {
             world.Frame(0);
             world.BuildDrawList(drawList);
+            StartupTrace.Mark("first scene built");
             float k = options.Width / world.CanvasWidth;
             var wanted = new List<(Sprite, float, float)>();
             foreach (var c in drawList)
                 if (c.kind == DrawKind.Image && c.sprite != null) wanted.Add((c.sprite, c.rect.W * k, c.rect.H * k));
-            return SpriteTextures.Decode(wanted);
-        });
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        List<(Sprite, Raylib_cs.Image)> early;
-        try { early = warm.GetAwaiter().GetResult(); }
-        catch (Exception e) { log("window: early decode failed: " + e.Message); early = []; }
-        if (!Raylib.IsWindowReady()) { log("window: cannot open a window (no display?)"); return 3; }
+            List<(Sprite, Raylib_cs.Image)> early;
+            try { early = SpriteTextures.Decode(wanted); }
+            catch (Exception e) { log("window: early decode failed: " + e.Message); early = []; }
+            StartupTrace.Mark($"first screen's pictures decoded ({early.Count})");
+            r = new Renderer(options.FontsDir, log);
+            StartupTrace.Mark("fonts read");
+            handoff.SetResult((world, r, early));
+        }
+        catch
+        {
+            r?.Dispose();
+            handoff.TrySetResult(null);
+            thread.Join();
+            throw;
+        }
+        thread.Join();
+        return exitCode;
+    }
+
+    void WindowThread()
+    {
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            StartupTrace.Mark("window and GL context up");
+            var first = handoff.Task.GetAwaiter().GetResult();
+            if (first is not { } f) return;
+            world = f.world; renderer = f.renderer;
+            if (!Raylib.IsWindowReady())
+            {
+                log("window: cannot open a window (no display?)");
+                foreach (var (_, img) in f.early) Raylib.UnloadImage(img);
+                exitCode = 3;
+                return;
+            }
+            renderer.Textures.Adopt(f.early);
+            exitCode = Loop();
+        }
+        catch (Exception e)
+        {
+            log("window: " + e);
+            exitCode = 1;
+        }
+        finally
+        {
+            music?.Dispose(); music = null;
+            renderer?.Dispose(); renderer = null;
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        }
+    }
+
+    int Loop()
+    {
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's "back", not quit
         Raylib.SetWindowMinSize(180, 320);
-        renderer = new Renderer(options.FontsDir, log);
-        renderer.Textures.Adopt(early);
+        var renderer = this.renderer!;
 
         var clock = Stopwatch.StartNew();
         double last = 0, next = 0;
@@ -127,6 +186,11 @@ public sealed class GameWindow : IDisposable
                 if (shoot) exitCode = SaveScreenshot(options.ScreenshotFile!) ? 0 : 4;
                 Raylib.EndDrawing(); // swaps and polls events
                 FramesDrawn++;
+                if (FramesDrawn == 1 && StartupTrace.On)
+                {
+                    StartupTrace.Mark($"first frame drawn ({renderer.Textures.Count} textures, {renderer.Fonts.AtlasCount} font atlases, {GlyphAtlas.RasterMs:0.0} ms rasterising glyphs)");
+                    StartupTrace.Stop();
+                }
                 lastSig = sig;
                 forceDraw = false;
                 if (shoot) break;
@@ -181,10 +245,10 @@ public sealed class GameWindow : IDisposable
         finally { Raylib.UnloadImage(img); }
     }
 
+    /// <summary>Closes the window; if <see cref="Run"/> never ran (a start-up error), the window opened for nothing closes too.</summary>
     public void Dispose()
     {
-        music?.Dispose(); music = null;
-        renderer?.Dispose(); renderer = null;
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        handoff.TrySetResult(null);
+        if (thread.IsAlive && thread != Thread.CurrentThread) thread.Join();
     }
 }

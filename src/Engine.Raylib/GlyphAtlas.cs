@@ -54,7 +54,18 @@ public sealed unsafe class GlyphAtlas : IDisposable
         if (missing != null) Add(missing);
     }
 
+    /// <summary>Time spent rasterising glyphs in this process, for the start-up trace.</summary>
+    public static double RasterMs => rasterTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    static long rasterTicks;
+
     public void Add(List<int> codepoints)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { AddCore(codepoints); }
+        finally { Interlocked.Add(ref rasterTicks, System.Diagnostics.Stopwatch.GetTimestamp() - t0); }
+    }
+
+    void AddCore(List<int> codepoints)
     {
         var cps = codepoints.ToArray();
         GlyphInfo* infos;
