@@ -83,6 +83,7 @@ public sealed partial class World
         var go = new GameObject(this, name);
         if (parent == null) roots.Add(go); else parent.children.Add(go);
         go.SetParentInternal(parent);
+        TreeChanged();
         return go;
     }
 
@@ -116,6 +117,7 @@ public sealed partial class World
     {
         o.MarkDestroyed();
         if (o.Parent != null) o.Parent.children.Remove(o); else roots.Remove(o);
+        TreeChanged();
     }
 
     public void DontDestroyOnLoad(GameObject o)
