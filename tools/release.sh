@@ -49,8 +49,8 @@ cxx="${RELEASE_CLANG:-clang}"
 missing=()
 have "$cxx" || missing+=("clang")
 [ -e /usr/include/zlib.h ] || missing+=("zlib1g-dev")
-have convert || missing+=("imagemagick")
-have python3 || missing+=("python3")
+[ $smoke = 1 ] || have convert || missing+=("imagemagick")
+[ $smoke = 1 ] || have python3 || missing+=("python3")
 if [ ${#missing[@]} -gt 0 ]; then
   if [ "${RELEASE_NO_INSTALL:-}" != 1 ] && have apt-get && [ "$(id -u)" = 0 ]; then
     step "installing ${missing[*]}"
@@ -91,10 +91,12 @@ n_wav=$(find content/resources -name '*.wav' | wc -l)
 [ "$n_png" -gt 0 ] && [ "$n_wav" -gt 0 ] || die "no generated pictures or music in content/resources after the build"
 
 # The icon: the first story's cover, cut to the heroine's face.
+if [ $smoke = 0 ]; then
 step "icon"
 mkdir -p "$stage/icon"
 convert content/resources/Covers/story1.png -crop 520x520+195+110 +repage -resize 256x256 "$stage/icon/ogni-i-barhat.png"
 convert "$stage/icon/ogni-i-barhat.png" -define icon:auto-resize=256,64,48,32,16 "$stage/icon/ogni-i-barhat.ico"
+fi
 
 common=(-c Release -nologo -p:SKIP_CONTENTGEN=1 -p:DebugType=none -p:GenerateDocumentationFile=false)
 
