@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.SingleArena();
         GC.KeepAlive(BindingRoots.Types);
         if (args.Length > 0 && args[0] is "validate" or "map" or "playtest") return AuthorHook.Run(args);
 

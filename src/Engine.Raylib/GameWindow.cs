@@ -8,12 +8,27 @@ namespace Engine.RaylibBackend;
 /// Decoding a 1080×1920 PNG takes 8 MB of C heap that glibc keeps after it is freed;
 /// trimming once a screen is still gives it back to the system.
 /// </summary>
-static partial class NativeHeap
+public static partial class NativeHeap
 {
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
+
     static bool unavailable;
+
+    /// <summary>
+    /// One malloc arena for the whole process: the decoders' and the window thread's
+    /// allocations would otherwise each keep an arena of their own after they are freed.
+    /// Called first thing in Main, before the program starts threads of its own.
+    /// </summary>
+    public static void SingleArena()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallOpt(-8 /* M_ARENA_MAX */, 1); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { unavailable = true; }
+    }
 
     public static void Trim()
     {
@@ -173,7 +188,23 @@ public sealed class GameWindow : IDisposable
             var sig = DrawSignature.Of(drawList);
             bool changed = sig != lastSig;
             stillFrames = changed ? 0 : stillFrames + 1;
-            if (stillFrames == 30) NativeHeap.Trim(); // the screen settled: hand back the decode buffers of its pictures
+            if (stillFrames == 30)
+            {
+                // The screen settled: what only the way here needed goes back to the system. The
+                // atlases of sizes a scale animation passed through, the garbage of building the
+                // scene (a small heap: a few milliseconds, on a frame that has nothing else to do),
+                // then the decode buffers of its pictures.
+                renderer.Fonts.ReleaseUnused();
+                if (Environment.GetEnvironmentVariable("SG_NOGC") == null) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
+                if (verbose && !memoryLogged)
+                {
+                    memoryLogged = true;
+                    var gc = GC.GetGCMemoryInfo();
+                    log($"memory: managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB ({GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated so far), committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB; " +
+                        $"{renderer.Textures.Count} textures {renderer.Textures.BytesOnGpu / 1048576.0:0.0} MB, {renderer.Fonts.AtlasCount} font atlases {renderer.Fonts.AtlasBytes / 1048576.0:0.0} MB");
+                }
+            }
 
             bool shoot = options.ScreenshotFile != null && (options.ScreenshotFrame is { } f
                 ? FramesRun >= f
@@ -216,7 +247,8 @@ public sealed class GameWindow : IDisposable
         return exitCode;
     }
 
-    bool forceDraw, wasFocused, f11;
+    bool forceDraw, wasFocused, f11, memoryLogged;
+    readonly bool verbose = StartupTrace.On;
 
     Viewport View() => Viewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), world.CanvasWidth, world.CanvasHeight);
 

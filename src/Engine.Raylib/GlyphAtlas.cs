@@ -150,19 +150,21 @@ public sealed unsafe class FontFace : IDisposable
     public readonly FontFile File;
     public byte* Native { get; private set; }
     public readonly int NativeLength;
+    // The rasteriser reads the file's own bytes, pinned: no second copy of each font.
+    GCHandle pin;
 
     public FontFace(string name, FontFile file)
     {
         Name = name;
         File = file;
         NativeLength = file.Data.Length;
-        Native = (byte*)NativeMemory.Alloc((nuint)NativeLength);
-        file.Data.AsSpan().CopyTo(new Span<byte>(Native, NativeLength));
+        pin = GCHandle.Alloc(file.Data, GCHandleType.Pinned);
+        Native = (byte*)pin.AddrOfPinnedObject();
     }
 
     public void Dispose()
     {
-        if (Native != null) NativeMemory.Free(Native);
+        if (pin.IsAllocated) pin.Free();
         Native = null;
     }
 }
