@@ -195,7 +195,7 @@ public sealed class GameWindow : IDisposable
                 // scene (a small heap: a few milliseconds, on a frame that has nothing else to do),
                 // then the decode buffers of its pictures.
                 renderer.Fonts.ReleaseUnused();
-                if (Environment.GetEnvironmentVariable("SG_NOGC") == null) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 NativeHeap.Trim();
                 if (verbose && !memoryLogged)
                 {
