@@ -85,7 +85,10 @@ restore linux-x64 -p:PublishAot=true
 [ $linux_only = 1 ] || restore win-x64 -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:SelfContained=true
 
 step "drawing the pictures and music (first time: about a minute)"
-dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v:q >"$log/build.log" 2>&1 || { tail -n 20 "$log/build.log" >&2; die "the build failed: see $log/build.log"; }
+gen=()
+# The smoke run in CI comes right after the tests' build, which drew them already.
+[ $smoke = 1 ] && [ -e content/resources/.art-stamp ] && [ -e content/resources/.music-stamp ] && gen=(-p:SKIP_CONTENTGEN=1)
+dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v:q "${gen[@]}" >"$log/build.log" 2>&1 || { tail -n 20 "$log/build.log" >&2; die "the build failed: see $log/build.log"; }
 n_png=$(find content/resources -name '*.png' | wc -l)
 n_wav=$(find content/resources -name '*.wav' | wc -l)
 [ "$n_png" -gt 0 ] && [ "$n_wav" -gt 0 ] || die "no generated pictures or music in content/resources after the build"
@@ -162,7 +165,7 @@ if [ $linux_only = 0 ]; then
   t0=$(now)
   win="$stage/$name-win-x64"
   dotnet publish src/Desktop/Desktop.csproj "${common[@]}" -r win-x64 --self-contained \
-    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:OutputType=WinExe \
+    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishTrimmed=true \
     -p:ApplicationIcon="$stage/icon/ogni-i-barhat.ico" -o "$stage/win-bin" >"$log/publish-win.log" 2>&1 \
     || { grep -E 'error' "$log/publish-win.log" | head -n 20 >&2; die "the Windows build failed: see $log/publish-win.log"; }
   grep -q NETSDK1074 "$log/publish-win.log" && die "the icon could not be embedded in storygame.exe (NETSDK1074)"
