@@ -104,6 +104,11 @@ fi
 common=(-c Release -nologo -p:SKIP_CONTENTGEN=1 -p:DebugType=none -p:GenerateDocumentationFile=false)
 
 step "native Linux build (NativeAOT)"
+# The native compiler's incremental check does not see src/Desktop/TrimRoots.xml: start clean.
+obj="$(dotnet msbuild src/Desktop/Desktop.csproj -nologo -getProperty:IntermediateOutputPath -p:Configuration=Release -p:RuntimeIdentifier=linux-x64)"
+obj="${obj//\\//}"
+case "$obj" in /*) ;; *) obj="src/Desktop/$obj" ;; esac
+rm -rf "${obj%/}/native"
 t0=$(now)
 lin="$stage/$name-linux-x64"
 dotnet publish src/Desktop/Desktop.csproj "${common[@]}" -r linux-x64 -p:PublishAot=true \
