@@ -20,7 +20,7 @@ public sealed class CommandLine
     public const string Usage =
         "storygame [--data-dir DIR] [--scene NAME] [--fresh] [--offline] [--game-id ID]\n" +
         "          [--screenshot FILE [--frames N]] [--size WxH] [--silent] [--verbose] [--version]\n" +
-        "storygame validate|map|playtest ...   (author tools)";
+        "storygame validate|map|playtest|transcript ...   (author tools)";
 
     public static CommandLine Parse(string[] args)
     {

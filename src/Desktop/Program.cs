@@ -12,7 +12,7 @@ public static class Program
     {
         NativeHeap.SingleArena();
         GC.KeepAlive(BindingRoots.Types);
-        if (args.Length > 0 && args[0] is "validate" or "map" or "playtest") return AuthorHook.Run(args);
+        if (args.Length > 0 && args[0] is "validate" or "map" or "playtest" or "transcript") return AuthorHook.Run(args);
 
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
@@ -21,7 +21,8 @@ public static class Program
         if (cl.Version) { Console.WriteLine("storygame " + Game.Menu.GameVersion.Text); return 0; }
 
         var dataDir = Path.GetFullPath(cl.DataDir ?? CommandLine.DefaultDataDir(Environment.GetEnvironmentVariable));
-        Directory.CreateDirectory(dataDir);
+        // A folder that cannot be made is the store's to report to the player, not a crash.
+        try { Directory.CreateDirectory(dataDir); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"storygame: cannot create {dataDir}: {e.Message}"); }
         using var log = new GameLog(Path.Combine(dataDir, "storygame.log"));
         if (cl.Verbose) StartupTrace.Start(log.Write);
         string contentDir;
@@ -44,23 +45,24 @@ public static class Program
         };
         using var window = new GameWindow(options, log.Write);
         var store = StoreFactory.Open(dataDir, cl.Fresh, log.Write);
-        if (store.Notice is { } notice)
-        {
-            log.Write("store: " + notice);
-            store.SetString(Game.Story.StoryKeys.MenuNotice, notice); // the menu shows it to the player
-        }
+        GameSetup.StoreOpened(store, log.Write);
         StartupTrace.Mark("store open");
         try
         {
             var network = new SystemNetwork { Offline = cl.Offline };
             var ads = new AdvertService(network) { IsSupported = true, Duration = 5 };
+            // Broken content (scene list, settings, a font) shows the error screen, never an abort.
+            var settingsFault = ContentLocator.CheckSettings(contentDir);
             var world = new World(store, new SystemClock(), network, ads, contentDir,
-                new WorldOptions { GameId = GameSetup.GameId(contentDir, cl.GameId) });
+                new WorldOptions { GameId = settingsFault == null ? GameSetup.GameId(contentDir, cl.GameId) : cl.GameId ?? "" });
             world.LogSink = log.Write;
+            world.ErrorTexts = Game.Scenes.ErrorScreenWords.Russian();
             world.RegisterComponents(GameSetup.Components);
+            if (settingsFault != null) world.Fault(settingsFault);
+            Game.Scenes.SaveNotice.Install(world);
             if (cl.Scene != null)
             {
-                if (!world.Scenes.Exists(cl.Scene)) { log.Write($"no scene '{cl.Scene}' in the scene list"); return 2; }
+                if (world.Scenes.ListFault == null && !world.Scenes.Exists(cl.Scene)) { log.Write($"no scene '{cl.Scene}' in the scene list"); return 2; }
                 Game.Scenes.DirectOpen.Prepare(store, cl.Scene);
                 world.Scenes.LoadScene(cl.Scene);
             }
@@ -76,7 +78,7 @@ public static class Program
         }
         finally
         {
-            if (!store.Flush()) log.Write("store: the last changes could not be saved");
+            // Disposing makes the last changes durable, waiting briefly for a lock, and logs what it could not save.
             (store as IDisposable)?.Dispose();
         }
     }
@@ -135,5 +137,6 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    public void Dispose() { lock (gate) file?.Dispose(); }
+    // A full disk may refuse the last buffered line; quitting must not crash on it.
+    public void Dispose() { lock (gate) { try { file?.Dispose(); } catch (IOException) { } } }
 }

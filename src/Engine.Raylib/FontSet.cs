@@ -18,12 +18,34 @@ public sealed class FontSet : IDisposable
     readonly Dictionary<(FontFace, int), GlyphAtlas> atlases = new();
     long draws;
 
+    /// <summary>Font files that could not be read, each with its file and fault; their faces fall back to one that loaded.</summary>
+    public readonly List<string> Problems = new();
+
     public FontSet(string fontsDir)
     {
         foreach (var (name, (regular, bold)) in Files)
         {
-            faces[name] = new FontFace(name, new FontFile(Path.Combine(fontsDir, regular)));
-            faces[name + "+bold"] = new FontFace(name + " bold", new FontFile(Path.Combine(fontsDir, bold)));
+            Add(name, name, fontsDir, regular);
+            Add(name + "+bold", name + " bold", fontsDir, bold);
+        }
+        // A missing face borrows its family's regular one, else any: the text stays readable
+        // (the error screen among it) while the fault is reported.
+        var any = faces.Values.FirstOrDefault()
+            ?? throw new InvalidDataException("no font of the game can be read: " + string.Join("; ", Problems));
+        foreach (var (name, _) in Files)
+        {
+            if (!faces.ContainsKey(name)) faces[name] = faces.GetValueOrDefault(name + "+bold") ?? any;
+            if (!faces.ContainsKey(name + "+bold")) faces[name + "+bold"] = faces[name];
+        }
+    }
+
+    void Add(string key, string name, string dir, string file)
+    {
+        var path = Path.Join(dir, file);
+        try { faces[key] = new FontFace(name, new FontFile(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or IndexOutOfRangeException)
+        {
+            Problems.Add($"fonts/{file}: {(e is FileNotFoundException or DirectoryNotFoundException ? "the font file is missing" : e.Message)}");
         }
     }
 
@@ -67,6 +89,6 @@ public sealed class FontSet : IDisposable
     {
         foreach (var a in atlases.Values) a.Dispose();
         atlases.Clear();
-        foreach (var f in faces.Values) f.Dispose();
+        foreach (var f in faces.Values.Distinct()) f.Dispose();
     }
 }

@@ -109,7 +109,16 @@ public sealed class GameWindow : IDisposable
             try { early = SpriteTextures.Decode(wanted); }
             catch (Exception e) { log("window: early decode failed: " + e.Message); early = []; }
             StartupTrace.Mark($"first screen's pictures decoded ({early.Count})");
-            r = new Renderer(options.FontsDir, log);
+            try { r = new Renderer(options.FontsDir, log); }
+            catch (InvalidDataException e)
+            {
+                log("fonts: " + e.Message); // nothing could draw even the error screen
+                foreach (var (_, img) in early) Raylib.UnloadImage(img);
+                handoff.TrySetResult(null);
+                thread.Join();
+                return 5;
+            }
+            if (r.Fonts.Problems.Count > 0) world.Fault(string.Join("; ", r.Fonts.Problems));
             StartupTrace.Mark("fonts read");
             handoff.SetResult((world, r, early));
         }

@@ -22,11 +22,26 @@ public static class GameSetup
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException) { return ""; }
     }
 
+    /// <summary>
+    /// Once the store is open: out-of-range values are mended (each logged), and what opening
+    /// found is left for the menu to tell the player in words.
+    /// </summary>
+    public static void StoreOpened(IStore store, Action<string> log)
+    {
+        Story.StoreRanges.Mend(store, log);
+        var notice = Scenes.SaveMessages.ForOpen(store.Opened, (store as SqliteStore)?.AsideFile);
+        if (notice == null) return;
+        log("store: told the player: " + notice);
+        store.SetString(Story.StoryKeys.MenuNotice, notice);
+    }
+
     /// <summary>The real content, headless: the host every game test uses.</summary>
     public static HeadlessGame Headless(IStore? store = null, FakeClock? clock = null, string? contentDir = null, bool lenientSprites = true)
     {
         contentDir ??= ContentLocator.Find();
         var opts = new WorldOptions { LenientSprites = lenientSprites, GameId = GameId(contentDir) };
-        return new HeadlessGame(store, contentDir, [Components], opts, clock);
+        var game = new HeadlessGame(store, contentDir, [Components], opts, clock);
+        game.World.ErrorTexts = Scenes.ErrorScreenWords.Russian(); // the player's words, as in the window
+        return game;
     }
 }

@@ -3,6 +3,7 @@ namespace Engine.Tests;
 public sealed class Probe : Component
 {
     public Text? label;
+    public TextAsset? script;
     public int hits, awakes, starts, updates;
     // Per thread: test classes run in parallel, each on its own thread.
     [ThreadStatic] static List<string>? order;

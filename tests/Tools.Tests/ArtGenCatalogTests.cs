@@ -8,7 +8,7 @@ public class ArtGenCatalogTests
     /// <summary>The paths docs/content-conventions.md names, plus headers, covers and UI pieces.</summary>
     static IEnumerable<string> Expected()
     {
-        string[] emo = { "smile", "anger", "sorrow", "unhappy", "confusion", "amaze" };
+        string[] emo = { "smile", "anger", "sorrow", "unhappy", "confusion", "amaze", "cry" };
         for (int n = 0; n < 3; n++) yield return $"Heroine/telo{n}";
         foreach (var race in new[] { "azia", "evro", "afro" }) foreach (var e in emo) yield return $"Heroine/{race}/{e}";
         yield return "Heroine/telo";
@@ -19,9 +19,24 @@ public class ArtGenCatalogTests
             yield return $"Characters/{c}/telo";
             foreach (var e in emo) yield return $"Characters/{c}/{e}";
         }
+        foreach (var pose in new[] { "wave", "shrug" })
+        {
+            for (int n = 0; n < 3; n++) yield return $"Heroine/{pose}/telo{n}";
+            foreach (var race in new[] { "azia", "evro", "afro" }) foreach (var e in emo) yield return $"Heroine/{race}/{pose}/{e}";
+            yield return $"Heroine/{pose}/telo";
+            foreach (var e in emo) yield return $"Heroine/{pose}/{e}";
+            for (int i = 0; i < 15; i++) { yield return $"Heroine/{pose}/hair{i}"; yield return $"Heroine/{pose}/plat{i}"; yield return $"DressEp1/{pose}/plat{i}"; }
+        }
+        foreach (var (c, poses) in CastPoses)
+            foreach (var pose in poses)
+            {
+                yield return $"Characters/{c}/{pose}/telo";
+                foreach (var e in emo) yield return $"Characters/{c}/{pose}/{e}";
+            }
         foreach (var b in ("school_hall classroom school_yard street_day street_evening home_room kitchen night_park chapel forest " +
                            "library lake_shore attic archive boathouse dance_hall dawn_lake estate_gate castle_hall night_garden gallery " +
-                           "guest_room dining_room ballroom crypt night_road balcony menu_bg loading_bg results_bg wardrobe_bg creator_bg").Split(' '))
+                           "guest_room dining_room ballroom crypt night_road balcony menu_bg loading_bg results_bg wardrobe_bg creator_bg " +
+                           "lake_lights lake_sunset lake_vigil dawn_lights lights_rising kitchen_morning shore_road gromov_yard lake_closed balcony_dawn dawn_road").Split(' '))
             yield return $"Backgrounds/{b}";
         foreach (var it in "photo candle ring key letter amulet map rose".Split(' ')) yield return $"Items/{it}";
         for (int i = 0; i < 4; i++) yield return $"Dishes/dish{i}";
@@ -32,6 +47,64 @@ public class ArtGenCatalogTests
                            "heart_empty advert price_badge arrow_left arrow_right arrow_left_off arrow_right_off tab tab_active progress_bg " +
                            "progress_fill topbar vignette cursor icon_wardrobe icon_menu icon_restart icon_exit icon_close icon_play white circle shadow star").Split(' '))
             yield return $"UI/{u}";
+    }
+
+    /// <summary>The poses docs/art.md promises, with the prop that defines each character.</summary>
+    static readonly (string who, string[] poses)[] CastPoses =
+    {
+        ("Vika", new[] { "film", "show" }), ("Artem", new[] { "notebook", "wave" }), ("Zoya", new[] { "flowers", "beckon" }),
+        ("Irina", new[] { "tea", "heart" }), ("Keeper", new[] { "lantern", "heart" }), ("Damir", new[] { "glass", "offer" }),
+        ("Lilit", new[] { "rose", "hip" }), ("Veles", new[] { "cane", "folded" }), ("Mira", new[] { "candle", "folded" }),
+    };
+
+    [Theory]
+    [InlineData("Heroine/plat3", "", "Heroine/plat3")]
+    [InlineData("Heroine/plat3", null, "Heroine/plat3")]
+    [InlineData("Heroine/plat3", "wave", "Heroine/wave/plat3")]
+    [InlineData("Heroine/hair14", "shrug", "Heroine/shrug/hair14")]
+    [InlineData("DressEp1/plat0", "wave", "DressEp1/wave/plat0")]
+    [InlineData("Heroine/telo2", "wave", "Heroine/wave/telo2")]
+    [InlineData("Heroine/afro/sorrow", "wave", "Heroine/afro/wave/sorrow")]
+    [InlineData("Characters/Mira/telo", "candle", "Characters/Mira/candle/telo")]
+    public void Every_layer_of_a_pose_sits_in_the_pose_folder_before_its_name(string path, string? pose, string posed)
+    {
+        Assert.Equal(posed, Catalog.Posed(path, pose));
+        Assert.True(Catalog.Has(posed), posed + " is not drawn");
+    }
+
+    [Fact]
+    public void Pose_names_never_shadow_an_emotion_or_the_neutral_picture()
+    {
+        foreach (var c in Cast.Names.Append("heroine"))
+        {
+            var poses = c == "heroine" ? Heroine.Poses.Select(p => p.Name).ToList() : Cast.PosesOf(c);
+            Assert.True(poses.Count >= 2, $"{c} has {poses.Count} poses");
+            Assert.Equal(poses.Count, poses.Distinct().Count());
+            foreach (var p in poses)
+            {
+                Assert.DoesNotContain(p, Catalog.Emotions);
+                Assert.NotEqual("telo", p);
+                Assert.Matches("^[a-z]+$", p);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("Characters/Vika", null, null, "Characters/Vika/telo", true)]
+    [InlineData("Characters/Vika", "", "smile", "Characters/Vika/smile", true)]
+    [InlineData("Characters/Vika", "film", null, "Characters/Vika/film/telo", true)]
+    [InlineData("Characters/Vika", "film", "cry", "Characters/Vika/film/cry", true)]
+    [InlineData("Characters/Keeper", "lantern", "sorrow", "Characters/Keeper/lantern/sorrow", true)]
+    [InlineData("Characters/Keeper", "film", "smile", "Characters/Keeper/film/smile", false)] // Vika's pose, not his
+    [InlineData("Characters/Vika", "dance", null, "Characters/Vika/dance/telo", false)]
+    [InlineData("Characters/Vika", "film", "grin", "Characters/Vika/film/grin", false)]
+    [InlineData("Heroine", "film", null, "Heroine/film/telo", false)] // Vika's pose, not hers
+    [InlineData("Heroine", "wave", null, "Heroine/wave/telo", true)]
+    [InlineData("Heroine/evro", "shrug", "cry", "Heroine/evro/shrug/cry", true)]
+    public void A_line_finds_its_picture_by_folder_pose_and_emotion(string folder, string? pose, string? emotion, string path, bool drawn)
+    {
+        Assert.Equal(path, Catalog.PortraitPath(folder, pose, emotion));
+        Assert.Equal(drawn, Catalog.Has(path));
     }
 
     [Fact]

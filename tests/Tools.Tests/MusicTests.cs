@@ -3,7 +3,7 @@ using MusicGen;
 
 namespace Tools.Tests;
 
-/// <summary>Both themes rendered once for the whole class: rendering takes about a second each.</summary>
+/// <summary>Every theme rendered once for the whole class: rendering takes about a second each.</summary>
 public sealed class RenderedThemes
 {
     public byte[][] Wavs { get; } = Themes.All.Select(t => MusicFiles.RenderWav(t.Build())).ToArray();
@@ -19,11 +19,23 @@ public sealed class RenderedThemes
 
 public class MusicThemeTests(RenderedThemes themes) : IClassFixture<RenderedThemes>
 {
-    public static TheoryData<int> ThemeIndexes => [0, 1];
+    public static TheoryData<int> ThemeIndexes => [.. Enumerable.Range(0, Themes.All.Count)];
 
-    [Theory, MemberData(nameof(ThemeIndexes))]
-    public void Header_DescribesPcm16StereoAt44100AndMatchesTheData(int t)
+    /// <summary>The tension cue is a short loop on purpose; the themes run about a minute or more.</summary>
+    public static TheoryData<string, double, double> Lengths => new()
     {
+        { "theme1", 60, 90 },
+        { "theme2", 60, 90 },
+        { "menu", 45, 90 },
+        { "theme1_home", 45, 90 },
+        { "tension", 30, 60 },
+    };
+
+    [Theory, MemberData(nameof(Lengths))]
+    public void Header_DescribesPcm16StereoAt44100AndMatchesTheData(string file, double minSeconds, double maxSeconds)
+    {
+        int t = Themes.All.ToList().FindIndex(x => x.File == file);
+        Assert.True(t >= 0, $"{file} is not in the catalogue");
         var w = themes.Wavs[t];
         Assert.Equal("RIFF"u8.ToArray(), w[0..4]);
         Assert.Equal(w.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(w.AsSpan(4)));
@@ -39,8 +51,12 @@ public class MusicThemeTests(RenderedThemes themes) : IClassFixture<RenderedThem
         int data = BinaryPrimitives.ReadInt32LittleEndian(w.AsSpan(40));
         Assert.Equal(w.Length - 44, data);
         double seconds = data / 4.0 / 44100;
-        Assert.InRange(seconds, 60, 90);
+        Assert.InRange(seconds, minSeconds, maxSeconds);
     }
+
+    [Fact]
+    public void Lengths_CoverTheWholeCatalogue() =>
+        Assert.Equal(Themes.All.Select(x => x.File).Order(), Lengths.Select(row => (string)row[0]).Order());
 
     [Theory, MemberData(nameof(ThemeIndexes))]
     public void Render_GivesTheSameBytesEveryTime(int t)
@@ -100,11 +116,22 @@ public class MusicThemeTests(RenderedThemes themes) : IClassFixture<RenderedThem
         return Math.Sqrt(sum / n);
     }
 
-    [Fact]
-    public void Themes_AreDifferentMusic()
+    public static TheoryData<int, int> ThemePairs
     {
-        var a = RenderedThemes.Samples(themes.Wavs[0]);
-        var b = RenderedThemes.Samples(themes.Wavs[1]);
+        get
+        {
+            var d = new TheoryData<int, int>();
+            for (int i = 0; i < Themes.All.Count; i++)
+                for (int j = i + 1; j < Themes.All.Count; j++) d.Add(i, j);
+            return d;
+        }
+    }
+
+    [Theory, MemberData(nameof(ThemePairs))]
+    public void Themes_AreDifferentMusic(int first, int second)
+    {
+        var a = RenderedThemes.Samples(themes.Wavs[first]);
+        var b = RenderedThemes.Samples(themes.Wavs[second]);
         Assert.NotEqual(a.Length, b.Length);
         int n = Math.Min(a.Length, b.Length);
         double ab = 0, aa = 0, bb = 0;
@@ -123,7 +150,7 @@ public class MusicThemeTests(RenderedThemes themes) : IClassFixture<RenderedThem
             for (int i = 0; i < l.Length; i++) { l[i] = s[2 * i] / 32768.0; r[i] = s[2 * i + 1] / 32768.0; }
             return 20 * Math.Log10(Master.Loudness(l, r));
         }).ToArray();
-        Assert.InRange(loud[0] - loud[1], -1, 1);
+        Assert.All(loud, l => Assert.InRange(l - loud[0], -1, 1));
     }
 }
 
@@ -137,6 +164,21 @@ public class MusicMixTests
     [InlineData("Cb4", 59)]
     [InlineData("G#5", 80)]
     public void NoteNames_MapToMidiNumbers(string name, int midi) => Assert.Equal(midi, Music.NoteNumber(name));
+
+    [Theory]
+    [InlineData("Am", new[] { 9, 0, 4 })]
+    [InlineData("Bb", new[] { 10, 2, 5 })]
+    [InlineData("A7", new[] { 9, 1, 4, 7 })]
+    [InlineData("Edim", new[] { 4, 7, 10 })]
+    [InlineData("Dsus4", new[] { 2, 7, 9 })]
+    [InlineData("F#m7", new[] { 6, 9, 1, 4 })]
+    public void ChordNames_GiveTheirPitchClasses(string name, int[] classes) => Assert.Equal(classes, Chord.Parse(name).Classes);
+
+    [Theory]
+    [InlineData("Cmaj9")]
+    [InlineData("Asus2")]
+    [InlineData("H")]
+    public void UnknownChordNames_AreRefused(string name) => Assert.Throws<FormatException>(() => Chord.Parse(name));
 
     /// <summary>A tone that starts near the end of the loop and rings past it.</summary>
     static Mixdown RingingPastTheEnd(int loop, int tail)

@@ -6,22 +6,13 @@ namespace Window.Tests;
 
 /// <summary>
 /// Launches the real game in a window (needs an X display: .ci/run starts Xvfb) and reads
-/// back the PNG it saves. Without a display these return early and say so.
+/// back the PNG it saves. Without a display they are skipped, and fail under CI=true.
 /// </summary>
 public class WindowScreenshotTests(ITestOutputHelper output) : IDisposable
 {
     readonly string work = Directory.CreateTempSubdirectory("sg-window-").FullName;
 
     public void Dispose() { try { Directory.Delete(work, true); } catch (IOException) { } }
-
-    bool NoDisplay()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        // CI starts a virtual screen; there a missing display is a failure, not a quiet pass.
-        Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "CI=true but no DISPLAY: the virtual screen did not start");
-        output.WriteLine("skipped: no DISPLAY (run under Xvfb)");
-        return true;
-    }
 
     /// <summary>The probe fixture beside the real fonts, as a content folder of its own.</summary>
     string FixtureContent()
@@ -90,12 +81,12 @@ public class WindowScreenshotTests(ITestOutputHelper output) : IDisposable
 
     static readonly (int, int, int) Background = (0x20, 0x40, 0x60), Black = (0, 0, 0);
 
-    [Theory]
+    [DisplayTheory]
     [InlineData(800, 960, 130, 0)]   // wider than 9:16: bars left and right
     [InlineData(540, 1200, 0, 120)]  // taller: bars above and below
     public void The_canvas_is_letterboxed_and_every_layer_lands_where_the_scene_puts_it(int w, int h, int barX, int barY)
     {
-        if (NoDisplay()) return;
+        Display.Require();
         var shot = Path.Combine(work, "probe.png");
         var (code, log) = RunGame(FixtureContent(), "--scene", "probe", "--size", $"{w}x{h}", "--screenshot", shot);
         Assert.Equal(0, code);
@@ -141,15 +132,11 @@ public class WindowScreenshotTests(ITestOutputHelper output) : IDisposable
         Assert.True(Near(png.At(C(50, 1100).x, C(50, 1100).y), Background), "left of the mask");
     }
 
-    [Fact]
+    [DisplayFact(NeedsPictures = true)]
     public void The_demo_scene_draws_a_full_screen_without_faults()
     {
-        if (NoDisplay()) return;
-        if (!File.Exists(Path.Combine(Repo.Content, "resources", "UI", "button.png")))
-        {
-            output.WriteLine("skipped: the pictures are not generated (built with SKIP_CONTENTGEN=1)");
-            return;
-        }
+        Display.Require();
+        Assert.False(Display.PicturesMissing, "the pictures are not generated");
         var shot = Path.Combine(work, "demo.png");
         var (code, log) = RunGame(null, "--scene", "demo", "--fresh", "--screenshot", shot);
         Assert.Equal(0, code);
@@ -167,5 +154,47 @@ public class WindowScreenshotTests(ITestOutputHelper output) : IDisposable
         var (code, log) = RunGame(FixtureContent(), "--scene", "nowhere", "--screenshot", Path.Combine(work, "x.png"));
         Assert.Equal(2, code);
         Assert.Contains("no scene 'nowhere'", log);
+    }
+
+    static readonly (int, int, int) ErrorBackground = (20, 16, 32), ErrorButton = (200, 80, 110);
+
+    /// <summary>A content fault of each kind that used to abort the game: each must end on the error screen.</summary>
+    [DisplayTheory]
+    [InlineData("list", "scenes/scenes.json:1:")]
+    [InlineData("settings", "settings.json:1:")]
+    [InlineData("font", "fonts/PTSerif-Bold.ttf: the font file is missing")]
+    [InlineData("scene", "scenes/probe.json:2:")]
+    public void Broken_content_shows_the_error_screen_in_the_window_and_logs_the_file(string broken, string logged)
+    {
+        Display.Require();
+        var content = FixtureContent();
+        switch (broken)
+        {
+            case "list": File.WriteAllText(Path.Combine(content, "scenes", "scenes.json"), "{ \"format\": 1, \"scenes\": [ \"probe\""); break;
+            case "settings": File.WriteAllText(Path.Combine(content, "settings.json"), "[1,"); break;
+            case "font": File.Delete(Path.Combine(content, "fonts", "PTSerif-Bold.ttf")); break;
+            case "scene": File.WriteAllText(Path.Combine(content, "scenes", "probe.json"), "{ \"format\": 1,\n  \"objects\": [ }"); break;
+        }
+        var shot = Path.Combine(work, "error.png");
+        var (code, log) = RunGame(content, "--scene", "probe", "--screenshot", shot);
+        Assert.Equal(0, code);
+        Assert.Contains(log.Split('\n'), l => l.Contains("fault: ") && l.Contains(logged));
+        using var png = new Png(shot);
+        // The error screen at half scale: its dark ground, its button, and lit text above the button.
+        Assert.True(Near(png.At(10, 10), ErrorBackground) && Near(png.At(530, 950), ErrorBackground), "the error screen's background");
+        Assert.True(Near(png.At(160, 590), ErrorButton, 20) && Near(png.At(380, 630), ErrorButton, 20), "the button");
+        int lit = png.Area(60, 280, 480, 540).Count(p => p.r > 180 && p.g > 180 && p.b > 180);
+        Assert.True(lit > 500, $"only {lit} text pixels in the message");
+    }
+
+    [DisplayFact]
+    public void Without_any_font_the_game_ends_with_a_message_not_a_crash()
+    {
+        Display.Require();
+        var content = FixtureContent();
+        Directory.Delete(Path.Combine(content, "fonts"), true);
+        var (code, log) = RunGame(content, "--scene", "probe", "--screenshot", Path.Combine(work, "x.png"));
+        Assert.Equal(5, code);
+        Assert.Contains("fonts: no font of the game can be read: fonts/PTSans-Regular.ttf: the font file is missing", log);
     }
 }

@@ -51,7 +51,8 @@ public static class Body
             c.DrawPath(D.Curve(r.Cx + 12, r.ShoulderY + 4, r.Cx + 40, r.ShoulderY - 2, r.Cx + 70, r.ShoulderY + 4), cb);
         }
         if (p.Slip) Slip(c, r);
-        for (int s = -1; s <= 1; s += 2) Hand(c, r, s, skin, line);
+        for (int s = -1; s <= 1; s += 2)
+            if (!r.Posed(s)) Hand(c, r, s, skin, line);
 
         var neck = r.NeckPath();
         D.FS(c, neck, skin, line, 2.5f);
@@ -70,15 +71,62 @@ public static class Body
 
     static void Foot(SKCanvas c, Rig r, int s, SKColor skin, SKColor line)
     {
+        // a bare foot seen from the front: it widens from the ankle to the toes; the outline runs down
+        // the sides and round the toes only, so the ankle joins the leg without a seam like a shoe's
         var a = r.Leg(s)[2];
-        var foot = D.Smooth(true, a.X - 15, a.Y - 10, a.X + 15, a.Y - 10, a.X + 18 + s * 6, r.SoleY - 18,
-            a.X + 10 + s * 12, r.SoleY, a.X - 10 + s * 8, r.SoleY, a.X - 18 + s * 4, r.SoleY - 18);
-        D.FS(c, foot, skin, line, 2.5f);
+        float top = a.Y - 12, toe = r.SoleY;
+        var pts = new[]
+        {
+            new SKPoint(a.X - 15, top), new SKPoint(a.X - 15 + s * 2, r.SoleY - 34), new SKPoint(a.X - 18 + s * 5, toe - 10),
+            new SKPoint(a.X - 10 + s * 8, toe), new SKPoint(a.X + 10 + s * 8, toe), new SKPoint(a.X + 18 + s * 5, toe - 10),
+            new SKPoint(a.X + 15 + s * 2, r.SoleY - 34), new SKPoint(a.X + 15, top),
+        };
+        var foot = D.Smooth(pts, true);
+        using (var f = D.Fill(skin)) c.DrawPath(foot, f);
+        using var st = D.Stroke(line, 2.5f);
+        c.DrawPath(D.Smooth(pts[1..7], false), st);
+        using var soft = D.Stroke(D.A(line, 120), 1.8f);
+        // the toes and the ankle bone
+        for (int k = 0; k < 3; k++)
+        {
+            float tx = a.X + s * 8 - 9 + k * 8;
+            c.DrawLine(tx, toe - 11, tx, toe - 3, soft);
+        }
+        c.DrawPath(D.Curve(a.X - s * 12, a.Y - 4, a.X - s * 8, a.Y + 2, a.X - s * 12, a.Y + 8), soft);
+    }
+
+    /// <summary>A bent arm drawn over everything else: bare skin where the sleeve does not reach, then the sleeve.</summary>
+    public static void FrontArm(SKCanvas c, Person p, int s)
+    {
+        var r = p.R;
+        var a = r.Arm(s);
+        var sp = p.ArmSleeve;
+        // a bare arm starts below the shoulder seam, so it does not paint over a bodice or a cap sleeve
+        float t = sp.Len >= 0.3f ? 0 : 0.35f;
+        var from = new SKPoint(a[0].X + (a[1].X - a[0].X) * t, a[0].Y + (a[1].Y - a[0].Y) * t);
+        var arm = D.Tube((from.X, from.Y, r.ArmW + 4 - 6 * t), (a[1].X, a[1].Y, r.ArmW - 2), (a[2].X, a[2].Y, r.ArmW - 6));
+        using var fill = D.LGrad(a[0], a[2], new[] { D.Mix(p.Skin, p.SkinShade, 0.3f), p.Skin, D.Mix(p.Skin, p.SkinShade, 0.2f) });
+        D.FS(c, arm, fill, p.SkinLine, 2.5f);
+        Outfits.SleeveOne(c, r, s, sp);
     }
 
     public static void Hand(SKCanvas c, Rig r, int s, SKColor skin, SKColor line)
     {
-        var w = r.Arm(s)[2];
+        if (r.Posed(s))
+        {
+            // the hand follows the forearm
+            var wr = r.Arm(s)[2];
+            c.Save();
+            c.RotateDegrees(-r.HandAngle(s), wr.X, wr.Y);
+            HandAt(c, r, s, wr, skin, line);
+            c.Restore();
+            return;
+        }
+        HandAt(c, r, s, r.Arm(s)[2], skin, line);
+    }
+
+    static void HandAt(SKCanvas c, Rig r, int s, SKPoint w, SKColor skin, SKColor line)
+    {
         float hw = r.ArmW - 6;
         var hand = D.Smooth(true, w.X - hw, w.Y - 6, w.X + hw, w.Y - 6, w.X + hw + 2, w.Y + 30,
             w.X + s * 3 + 5, w.Y + 56, w.X + s * 3 - 5, w.Y + 56, w.X - hw - 1, w.Y + 30);
@@ -86,6 +134,13 @@ public static class Body
         using var st = D.Stroke(D.A(line, 140), 2f);
         // thumb toward the body
         c.DrawPath(D.Curve(w.X - s * hw, w.Y + 16, w.X - s * (hw - 6), w.Y + 40, w.X - s * (hw - 12), w.Y + 44), st);
+        // the fingers, so a hand reads as a hand and not a mitten
+        using var fs = D.Stroke(D.A(line, 90), 1.6f);
+        for (int k = 0; k < 2; k++)
+        {
+            float fx = w.X + s * (hw * (0.05f + 0.4f * k));
+            c.DrawLine(fx, w.Y + 34, fx + s * 0.5f, w.Y + 50 - 4 * k, fs);
+        }
     }
 
     static void Ears(SKCanvas c, Person p)
@@ -101,28 +156,32 @@ public static class Body
         }
     }
 
+    /// <summary>
+    /// The slip the bare heroine body wears. It stays inside what every outfit covers (no higher
+    /// than a sundress's neckline, no wider than the torso, no lower than the shortest hem), so
+    /// no outfit shows it.
+    /// </summary>
+    public static SKPath SlipPath(Rig r) => D.Sym(r.Cx,
+        0, r.ChestY - 16,
+        22, r.ChestY - 26,
+        r.WaistW + 20, r.ChestY - 22,
+        r.WaistW + 20, r.ChestY + 10,
+        r.WaistW - 2, r.WaistY,
+        r.WaistW + 8, r.HipY,
+        r.WaistW + 16, r.CrotchY + 20,
+        0, r.CrotchY + 26);
+
     static void Slip(SKCanvas c, Rig r)
     {
         var col = D.Rgb(0xEDE4F3);
-        var slip = D.Sym(r.Cx,
-            0, r.ChestY - 22,
-            24, r.ChestY - 34,
-            r.ShoulderW - 28, r.ChestY - 30,
-            r.ShoulderW - 24, r.ChestY + 10,
-            r.WaistW + 4, r.WaistY,
-            r.HipW + 4, r.HipY,
-            r.HipW + 14, 770,
-            0, 778);
-        using var fill = D.VGrad(r.ChestY - 30, 780, D.Rgb(0xF6F0FA), col, D.Rgb(0xD9CCE6));
+        var slip = SlipPath(r);
+        using var fill = D.VGrad(r.ChestY - 30, r.CrotchY + 26, D.Rgb(0xF6F0FA), col, D.Rgb(0xD9CCE6));
         D.FS(c, slip, fill, D.Rgb(0xA796B8), 2.5f);
         using var lace = D.Stroke(D.Rgb(0xFFFFFF), 3f);
         lace.PathEffect = SKPathEffect.CreateDash(new[] { 6f, 5f }, 0);
-        c.DrawLine(r.Cx - r.HipW - 10, 764, r.Cx + r.HipW + 10, 764, lace);
-        using var strap = D.Stroke(D.Rgb(0xBFAFD0), 4f);
-        for (int s = -1; s <= 1; s += 2)
-            c.DrawLine(r.Cx + s * (r.ShoulderW - 32), r.ChestY - 30, r.Cx + s * (r.NeckW + 38), r.ShoulderY - 4, strap);
+        c.DrawLine(r.Cx - r.WaistW - 10, r.CrotchY + 12, r.Cx + r.WaistW + 10, r.CrotchY + 12, lace);
         using var fold = D.Stroke(D.A(D.Rgb(0xA796B8), 120), 2f);
-        c.DrawPath(D.Curve(r.Cx - 30, r.HipY, r.Cx - 40, 700, r.Cx - 50, 760), fold);
-        c.DrawPath(D.Curve(r.Cx + 30, r.HipY, r.Cx + 40, 700, r.Cx + 54, 760), fold);
+        c.DrawPath(D.Curve(r.Cx - 30, r.WaistY + 20, r.Cx - 36, r.HipY, r.Cx - 44, r.CrotchY), fold);
+        c.DrawPath(D.Curve(r.Cx + 30, r.WaistY + 20, r.Cx + 36, r.HipY, r.Cx + 44, r.CrotchY), fold);
     }
 }

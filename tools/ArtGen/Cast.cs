@@ -31,7 +31,7 @@ public static class Cast
         var r = Rig.Female(); r.Scale = 0.97f; r.WaistW = 58; r.HipW = 98;
         return new Person
         {
-            Name = "Vika", R = r, Skin = D.Rgb(0xFADCCB), Iris = D.Rgb(0x3E9A6A), Brow = D.Rgb(0x8A7058), EyeTilt = 3, Lips = D.Rgb(0xE0607A),
+            Name = "Vika", R = r, EyeRound = 0.35f, Nose = NoseKind.Button, BrowArch = 0.9f, IrisScale = 0.95f, Skin = D.Rgb(0xFADCCB), Iris = D.Rgb(0x3E9A6A), Brow = D.Rgb(0x8A7058), EyeTilt = 3, Lips = D.Rgb(0xE0607A),
             HairBack = (c, p) =>
             {
                 HairKit.Back(c, p.R, hair, p.R.ChinY, 104, 0, 3);
@@ -53,10 +53,17 @@ public static class Cast
                 Cloth(c, skirt, D.Rgb(0x2A2430));
                 Outfits.Leather(c, r, D.Rgb(0xE8B43A), D.Rgb(0x2A2430));
                 // a phone in her hand: she films everything
+                if (r.Posed(1)) return;
                 var h = r.Arm(1)[2];
                 var phone = D.RRect(h.X - 4, h.Y + 10, 26, 46, 5);
                 D.FS(c, phone, D.Rgb(0x30303A), D.Rgb(0x101018), 2);
                 Body.Hand(c, r, 1, p.Skin, p.SkinLine);
+            },
+            ArmSleeve = new(D.Rgb(0xE8B43A), 1f, 10, 0, D.Light(D.Rgb(0xE8B43A), 0.1f), 1),
+            Poses =
+            {
+                new("film", "снимает на телефон, другая рука на бедре", HipHand, new(30, 165), (c, p) => Props.Phone(c, p.R, 1, true)),
+                new("show", "показывает экран телефона", null, new(12, -128), (c, p) => Props.Phone(c, p.R, 1, false)),
             },
         };
     }
@@ -67,7 +74,7 @@ public static class Cast
         var r = Rig.Male(); r.ShoulderW = 130; r.WaistW = 74; r.Scale = 0.99f;
         return new Person
         {
-            Name = "Artem", R = r, Skin = D.Rgb(0xF4D6C0), Iris = D.Rgb(0x6A4A2E), Brow = D.Rgb(0x3A2A20), LongLashes = false, Glasses = true,
+            Name = "Artem", R = r, EyeRound = 0.4f, Nose = NoseKind.Bridge, BrowArch = 0.1f, MouthW = 0.95f, IrisScale = 0.9f, Lids = 0.15f, Skin = D.Rgb(0xF4D6C0), Iris = D.Rgb(0x6A4A2E), Brow = D.Rgb(0x3A2A20), LongLashes = false, Glasses = true,
             Lips = D.Rgb(0xC88078), Blush = 0.6f,
             HairBack = (c, p) => HairKit.Back(c, p.R, hair, p.R.JawY, 108, 0, 4),
             HairFront = (c, p) => HairKit.Front(c, p.R, hair, Fringe.Spiky, p.R.EyeY + 30, 14, 8),
@@ -89,41 +96,77 @@ public static class Cast
                 using var st = D.Stroke(D.A(Line(col), 120), 2.5f);
                 for (float y = r.ChestY; y < r.HipY; y += 30) c.DrawLine(r.Cx - 90, y, r.Cx + 90, y, st);
             },
+            ArmSleeve = new(D.Rgb(0x5A7A96), 1f, 10),
+            Poses =
+            {
+                new("notebook", "прижимает к груди блокнот, в другой руке карандаш", ChestHold, new(12, -118),
+                    (c, p) => Props.Notebook(c, p.R, -1), (c, p) => Props.Pencil(c, p.R, 1)),
+                new("wave", "неловко поднимает ладонь: «привет»", new(28, 172), null),
+            },
         };
     }
 
     static Person Zoya()
     {
         var hair = D.Rgb(0xEDEAE0);
-        var r = Rig.Girl(); r.Scale = 0.84f;
+        var ribbon = D.Rgb(0xD8202C);
+        var r = Rig.Girl(); r.Scale = 0.84f; r.ArmW = 14; r.WaistW = 52; r.HipW = 80; r.ThighW = 40; r.CalfW = 25; r.KneeW = 24;
+        // faded cotton: washed-out blue with cornflowers, the hem always a little wet
+        var cotton = D.Rgb(0xC8D8E4);
         return new Person
         {
-            Name = "Zoya", R = r, Skin = D.Rgb(0xF6E6E0), Iris = D.Rgb(0x8AB8D8), Brow = D.Rgb(0xB8B0A0), EyeScale = 1.1f, Lips = D.Rgb(0xE29AA2),
+            Name = "Zoya", R = r, EyeRound = 1f, IrisScale = 1.12f, Nose = NoseKind.Button, MouthW = 0.8f, Skin = D.Rgb(0xF6E6E0), Iris = D.Rgb(0x8AB8D8), Brow = D.Rgb(0xB8B0A0), EyeScale = 1.1f, Lips = D.Rgb(0xE29AA2),
+            Blush = 0.35f,
             HairBack = (c, p) => HairKit.Back(c, p.R, hair, 720, 140, 2, 6),
             HairFront = (c, p) =>
             {
-                HairKit.Front(c, p.R, hair, Fringe.Blunt, 470, 6, 14);
-                HairKit.Bow(c, p.R.Cx + 70, p.R.SkullY - 86, D.Rgb(0x5A8AC0), 22);
+                var r = p.R;
+                HairKit.Front(c, r, hair, Fringe.Blunt, 470, 6, 14);
+                // a pioneer's red tie worn as a ribbon: a band over the crown, a bow with long tails
+                using (var band = D.Stroke(ribbon, 9f))
+                    c.DrawPath(D.Curve(r.Cx - 86, r.SkullY - 30, r.Cx - 10, r.SkullY - r.SkullRy - 20, r.Cx + 80, r.SkullY - 50), band);
+                float bx = r.Cx + 78, by = r.SkullY - 50;
+                for (int k = 0; k < 2; k++)
+                {
+                    var tail = D.Tube((bx, by, 7), (bx + 14 + k * 14, by + 60, 8), (bx + 8 + k * 22, by + 118 - k * 20, 6));
+                    D.FS(c, tail, D.Dark(ribbon, 0.05f + k * 0.1f), D.Dark(ribbon, 0.5f), 2f);
+                }
+                HairKit.Bow(c, bx, by, ribbon, 24);
             },
             Clothes = (c, p) =>
             {
                 var r = p.R;
-                Hose(c, r, 900, D.Rgb(0xF4F4F4));
-                Shoes(c, r, 1, D.Rgb(0x3A3A4A));
-                var col = D.Rgb(0x9EBCD8);
-                var skirt = Skirt(r, r.WaistY - 6, 960, r.HipW + 54, -1, 6);
-                Cloth(c, skirt, col);
-                for (int i = -2; i <= 2; i++) Folds(c, col, r.Cx + i * 20, r.WaistY + 20, r.Cx + i * 30, 820, r.Cx + i * 40, 960);
+                // barefoot: no stockings, no shoes; a cotton dress to mid-calf with short puffed sleeves
+                float hemY = 1040;
+                var skirt = Skirt(r, r.WaistY - 6, hemY, r.HipW + 44, -1, 6);
                 var top = Top(r, r.WaistY + 6, 4, 0);
-                Cloth(c, top, col);
-                Sleeves(c, r, col, 0.95f, 8, 6, SKColors.White, 1);
+                Cloth(c, skirt, cotton);
+                Pattern(c, skirt, 4, D.Rgb(0x4A78D0), D.Rgb(0x283A80), 46);
+                for (int i = -2; i <= 2; i++) Folds(c, cotton, r.Cx + i * 20, r.WaistY + 20, r.Cx + i * 30, 880, r.Cx + i * 40, hemY);
+                // wet hem: darker cloth and a few drops
+                D.Inside(c, skirt, () =>
+                {
+                    using var wet = D.VGrad(hemY - 70, hemY, D.A(D.Rgb(0x4A6A8A), 0), D.A(D.Rgb(0x4A6A8A), 150));
+                    c.DrawRect(r.Cx - 300, hemY - 70, 600, 80, wet);
+                });
+                using (var drop = D.Fill(D.Rgb(0x9AD0F0, 200)))
+                    foreach (var (dx, dy) in new[] { (-70f, 18f), (-18f, 30f), (40f, 14f), (96f, 26f) })
+                        c.DrawPath(D.Drop(r.Cx + dx, hemY + dy, 3.5f), drop);
+                Cloth(c, top, cotton);
+                Pattern(c, top, 4, D.Rgb(0x4A78D0), D.Rgb(0x283A80), 46);
+                Outfits.Sleeves(c, r, p.ArmSleeve);
                 var collar = D.Sym(r.Cx, 0, r.ShoulderY + 14, r.NeckW + 10, r.ShoulderY - 22, r.NeckW + 54, r.ShoulderY - 2, r.NeckW + 44, r.ShoulderY + 30, 6, r.ShoulderY + 28);
-                Cloth(c, collar, SKColors.White, 2.5f);
-                using var hem = D.Stroke(SKColors.White, 5f);
-                c.DrawLine(r.Cx - r.HipW - 50, 952, r.Cx + r.HipW + 50, 952, hem);
+                Cloth(c, collar, D.Rgb(0xF4F2EA), 2.5f);
+                using (var belt = D.Stroke(D.Dark(cotton, 0.2f), 4f)) c.DrawLine(r.Cx - r.WaistW - 6, r.WaistY, r.Cx + r.WaistW + 6, r.WaistY, belt);
                 // a faint cold glow around her: she belongs to the lake
                 using var glow = D.Blur(D.A(D.Rgb(0xBFE8FF), 40), 30);
                 c.DrawOval(r.Cx, 600, 190, 420, glow);
+            },
+            ArmSleeve = new(cotton, 0.32f, 6, 7),
+            Poses =
+            {
+                new("flowers", "прижимает к груди букетик васильков", null, new(8, -122), (c, p) => Props.Cornflowers(c, p.R, 1)),
+                new("beckon", "тянет руку: «айда»", new(38, 76), null),
             },
         };
     }
@@ -134,7 +177,7 @@ public static class Cast
         var r = Rig.Female(); r.Scale = 0.97f; r.WaistW = 68; r.HipW = 108; r.JawW = 62; r.EyeH = 14.5f; r.ChinY = 278;
         return new Person
         {
-            Name = "Irina", R = r, Skin = D.Rgb(0xF6D8C4), Iris = D.Rgb(0x6A4A30), Brow = D.Rgb(0x6A3A28), EyeScale = 0.9f, Lips = D.Rgb(0xC46A70),
+            Name = "Irina", R = r, Lids = 0.4f, EyeRound = 0.4f, IrisScale = 0.88f, MouthW = 1.05f, Skin = D.Rgb(0xF6D8C4), Iris = D.Rgb(0x6A4A30), Brow = D.Rgb(0x6A3A28), EyeScale = 0.9f, Lips = D.Rgb(0xC46A70),
             Blush = 0.5f,
             HairBack = (c, p) =>
             {
@@ -160,7 +203,7 @@ public static class Cast
                 var r = p.R;
                 Outfits.Suit(c, r, D.Rgb(0x2E8A8A), D.Rgb(0x2E8A8A), D.Rgb(0x2A2A34), true);
                 // white doctor's coat, open
-                var coat = Top(r, 900, 18, 1, 26);
+                var coat = Top(r, 900, 26, 1, 30);
                 var open = D.Poly(r.Cx - 30, r.ShoulderY - 30, r.Cx + 30, r.ShoulderY - 30, r.Cx + 60, 905, r.Cx - 60, 905);
                 coat = coat.Op(open, SKPathOp.Difference) ?? coat;
                 Cloth(c, coat, D.Rgb(0xF6F8FA));
@@ -171,6 +214,12 @@ public static class Cast
                 c.DrawRect(r.Cx + 60, r.HipY - 36, 6, 22, pen);
                 Folds(c, D.Rgb(0xD0D4DA), r.Cx - 90, 600, r.Cx - 100, 760, r.Cx - 114, 890, r.Cx + 90, 600, r.Cx + 100, 760, r.Cx + 114, 890);
             },
+            ArmSleeve = new(D.Rgb(0xF6F8FA), 0.9f, 12),
+            Poses =
+            {
+                new("tea", "держит кружку чая", null, ChestHigh, null, (c, p) => Props.Mug(c, p.R, 1)),
+                new("heart", "рука у сердца: тревожится", HeartHand, null),
+            },
         };
     }
 
@@ -180,7 +229,7 @@ public static class Cast
         var r = Rig.Male(); r.Scale = 0.95f; r.WaistW = 92; r.HipW = 100; r.ShoulderW = 138; r.EyeH = 12; r.JawW = 74;
         return new Person
         {
-            Name = "Keeper", R = r, Skin = D.Rgb(0xE8BFA0), Iris = D.Rgb(0x6A8AA0), Brow = D.Rgb(0xE8E8E4), BrowThick = 1.7f, LongLashes = false,
+            Name = "Keeper", R = r, Lids = 0.6f, EyeRound = 0.3f, IrisScale = 0.8f, Nose = NoseKind.Bridge, BrowArch = 0.2f, MouthW = 1.1f, Skin = D.Rgb(0xE8BFA0), Iris = D.Rgb(0x6A8AA0), Brow = D.Rgb(0xE8E8E4), BrowThick = 1.7f, LongLashes = false,
             Wrinkles = true, Lips = D.Rgb(0xB07068), Blush = 0.8f,
             HairBack = (c, p) => HairKit.Back(c, p.R, grey, p.R.JawY + 10, 104, 0, 4),
             HairFront = (c, p) => HairKit.Front(c, p.R, grey, Fringe.Bald, p.R.EyeY + 40, 10, 10),
@@ -214,6 +263,12 @@ public static class Cast
                 Folds(c, col, r.Cx - 100, 700, r.Cx - 110, 850, r.Cx - 126, 970, r.Cx + 100, 700, r.Cx + 110, 850, r.Cx + 126, 970);
                 Buttons(c, r.Cx - 66, r.ChestY, r.WaistY + 80, 4, D.Rgb(0x2A2018), 7);
             },
+            ArmSleeve = new(D.Rgb(0x5A4632), 1f, 14, 0, D.Dark(D.Rgb(0x5A4632), 0.15f), 3),
+            Poses =
+            {
+                new("lantern", "держит зажжённый фонарь", null, new(16, 24), (c, p) => Props.Lantern(c, p.R, 1)),
+                new("heart", "хватается за сердце", new(4, -152), null),
+            },
         };
     }
 
@@ -227,7 +282,7 @@ public static class Cast
         Cloth(c, v, vest);
         Buttons(c, r.Cx, r.ChestY + 10, r.WaistY + 30, 4, D.Rgb(0xE2B34C), 5);
         var coat = Top(r, 1020, 16, 1, 30);
-        var open = D.Poly(r.Cx - 34, r.ShoulderY - 30, r.Cx + 34, r.ShoulderY - 30, r.Cx + 80, r.WaistY + 40, r.Cx + 160, 1030, r.Cx - 160, 1030, r.Cx - 80, r.WaistY + 40);
+        var open = D.Poly(r.Cx - 34, r.ShoulderY - 30, r.Cx + 34, r.ShoulderY - 30, r.Cx + 80, r.WaistY + 40, r.Cx + 170, 1070, r.Cx - 170, 1070, r.Cx - 80, r.WaistY + 40);
         coat = coat.Op(open, SKPathOp.Difference) ?? coat;
         Cloth(c, coat, col);
         for (int s = -1; s <= 1; s += 2)
@@ -248,11 +303,17 @@ public static class Cast
         var r = Rig.Male(); r.ChinY = 284; r.JawW = 66;
         return new Person
         {
-            Name = "Damir", R = r, Skin = VampSkin, Iris = VampEyes, Brow = D.Rgb(0x1A1820), LongLashes = false, EyeTilt = 2, Fangs = true,
+            Name = "Damir", R = r, Lids = 0.3f, EyeRound = 0.2f, IrisScale = 0.88f, Nose = NoseKind.Bridge, BrowArch = 0.3f, Cheekbones = true, Skin = VampSkin, Iris = VampEyes, Brow = D.Rgb(0x1A1820), LongLashes = false, EyeTilt = 2, Fangs = true,
             Lips = D.Rgb(0xB05060), Blush = 0.4f, Sclera = D.Rgb(0xFAF6F8),
             HairBack = (c, p) => HairKit.Back(c, p.R, hair, p.R.ChinY + 30, 112, 0, 4),
             HairFront = (c, p) => HairKit.Front(c, p.R, hair, Fringe.Swept, p.R.EyeY + 44, 10, 8),
             Clothes = (c, p) => Tailcoat(c, p.R, D.Rgb(0x1C1824), D.Rgb(0x4A1424), D.Rgb(0xA0122A)),
+            ArmSleeve = new(D.Rgb(0x1C1824), 1f, 8, 0, D.Rgb(0xF2EEF0), 0),
+            Poses =
+            {
+                new("glass", "держит бокал с тёмно-красным", null, new(12, -125), null, (c, p) => Props.Goblet(c, p.R, 1)),
+                new("offer", "протягивает руку, приглашая", new(24, 48), null),
+            },
         };
     }
 
@@ -262,7 +323,7 @@ public static class Cast
         var r = Rig.Female(); r.Scale = 0.98f; r.WaistW = 56;
         return new Person
         {
-            Name = "Lilit", R = r, Skin = VampSkin, Iris = VampEyes, Brow = D.Rgb(0x2A1420), EyeTilt = 5, Fangs = true, LipFull = 0.8f,
+            Name = "Lilit", R = r, EyeRound = 0.3f, Lids = 0.25f, IrisScale = 0.95f, BrowArch = 1f, Mole = true, Cheekbones = true, Skin = VampSkin, Iris = VampEyes, Brow = D.Rgb(0x2A1420), EyeTilt = 5, Fangs = true, LipFull = 0.8f,
             Lips = D.Rgb(0xA0102A), Blush = 0.5f, Sclera = D.Rgb(0xFAF6F8),
             HairBack = (c, p) => HairKit.Back(c, p.R, hair, 700, 176, 20, 7),
             HairFront = (c, p) => HairKit.Front(c, p.R, D.Rgb(0x3A1426), Fringe.Parted, 500, 16, 22),
@@ -282,6 +343,11 @@ public static class Cast
                 using var g = D.Stroke(D.Rgb(0xD8A83C), 3f);
                 c.DrawPath(D.Curve(r.Cx - 40, r.ShoulderY - 10, r.Cx, r.ShoulderY + 36, r.Cx + 40, r.ShoulderY - 10), g);
             },
+            Poses =
+            {
+                new("rose", "поднимает алую розу", null, new(22, 160), (c, p) => Props.Rose(c, p.R, 1)),
+                new("hip", "рука на бедре", HipHand, null),
+            },
         };
     }
 
@@ -291,9 +357,19 @@ public static class Cast
         var r = Rig.Male(); r.ShoulderW = 132; r.WaistW = 76; r.HipW = 90; r.JawW = 64; r.ChinY = 286; r.EyeH = 12;
         return new Person
         {
-            Name = "Veles", R = r, Skin = D.Rgb(0xE2DCE2), Iris = VampEyes, Brow = D.Rgb(0xB8B6C0), LongLashes = false, Wrinkles = true, Fangs = true,
+            Name = "Veles", R = r, Lids = 0.55f, EyeRound = 0.15f, IrisScale = 0.78f, Nose = NoseKind.Bridge, BrowArch = 0.8f, Cheekbones = true, MouthW = 1.05f, Skin = D.Rgb(0xE2DCE2), Iris = VampEyes, Brow = D.Rgb(0xB8B6C0), LongLashes = false, Wrinkles = true, Fangs = true,
             EyeTilt = 1, Lips = D.Rgb(0x905060), Blush = 0.2f, BrowThick = 1.3f,
-            HairBack = (c, p) => HairKit.Back(c, p.R, hair, 520, 130, 4, 5),
+            HairBack = (c, p) =>
+            {
+                HairKit.Back(c, p.R, hair, 520, 130, 4, 5);
+                // the cloak's high collar stands behind the head, framing it without hiding the cheeks
+                var r = p.R;
+                for (int s = -1; s <= 1; s += 2)
+                {
+                    var collar = D.Smooth(true, r.Cx + s * (r.NeckW + 4), r.ShoulderY - 30, r.Cx + s * (r.NeckW + 40), r.JawY - 50, r.Cx + s * (r.NeckW + 70), r.JawY - 40, r.Cx + s * (r.NeckW + 56), r.ShoulderY - 6);
+                    Cloth(c, collar, D.Rgb(0x8A0E22), 2.5f);
+                }
+            },
             HairFront = (c, p) => HairKit.Front(c, p.R, hair, Fringe.Slick, 420, 8, 16),
             Extras = (c, p) =>
             {
@@ -313,11 +389,15 @@ public static class Cast
                     Cloth(c, side, D.Rgb(0x16121A));
                     var lining = D.Smooth(true, r.Cx + s * (r.ShoulderW + 8), 720, r.Cx + s * (r.ShoulderW + 20), 1230, r.Cx + s * (r.ShoulderW + 34), 1230, r.Cx + s * (r.ShoulderW + 30), 740);
                     Cloth(c, lining, D.Rgb(0x8A0E22), 1.5f);
-                    var collar = D.Smooth(true, r.Cx + s * (r.NeckW + 4), r.ShoulderY - 30, r.Cx + s * (r.NeckW + 40), r.JawY - 50, r.Cx + s * (r.NeckW + 70), r.JawY - 40, r.Cx + s * (r.NeckW + 56), r.ShoulderY - 6);
-                    Cloth(c, collar, D.Rgb(0x8A0E22), 2.5f);
                 }
                 using var g = D.Fill(D.Rgb(0xE2B34C));
                 c.DrawPath(D.Star(r.Cx, r.ShoulderY - 4, 14, 6, 6), g);
+            },
+            ArmSleeve = new(D.Rgb(0x141218), 1f, 8, 0, D.Rgb(0xF2EEF0), 0),
+            Poses =
+            {
+                new("cane", "опирается на трость", null, new(14, 8), (c, p) => Props.Cane(c, p.R, 1)),
+                new("folded", "сложил руки перед собой", Folded, Folded),
             },
         };
     }
@@ -328,7 +408,7 @@ public static class Cast
         var r = Rig.Female(); r.Scale = 0.95f; r.WaistW = 64; r.HipW = 106;
         return new Person
         {
-            Name = "Mira", R = r, Skin = D.Rgb(0xE8BE9A), Iris = D.Rgb(0x7A6A2A), Brow = D.Rgb(0x4A3020), Freckles = true, Lips = D.Rgb(0xD07870),
+            Name = "Mira", R = r, EyeRound = 0.75f, Nose = NoseKind.Button, Dimples = true, BrowArch = 0.45f, Skin = D.Rgb(0xE8BE9A), Iris = D.Rgb(0x7A6A2A), Brow = D.Rgb(0x4A3020), Freckles = true, Lips = D.Rgb(0xD07870),
             HairBack = (c, p) =>
             {
                 HairKit.Back(c, p.R, hair, p.R.ChinY, 104, 0, 3);
@@ -360,8 +440,27 @@ public static class Cast
                 Cloth(c, collar, SKColors.White, 2.5f);
                 HairKit.Bow(c, r.Cx, r.ShoulderY - 8, D.Rgb(0x8A1A2A), 16);
             },
+            ArmSleeve = new(D.Rgb(0x2A2A44), 1f, 8, 8, SKColors.White, 1),
+            Poses =
+            {
+                new("candle", "несёт подсвечник", null, ChestHigh, (c, p) => Props.Candlestick(c, p.R, 1)),
+                new("folded", "сжала руки перед фартуком", Folded, Folded),
+            },
         };
     }
 
     public static SKBitmap Render(string name, Emotion e) => Canvas.Portrait(c => Get(name).DrawAll(c, e));
+
+    /// <summary>One character in a pose (null = at rest) with a face.</summary>
+    public static SKBitmap Render(string name, string? pose, Emotion e) => Canvas.Portrait(c =>
+    {
+        var p = Get(name);
+        p.With(pose == null ? null : p.PoseOf(pose)).DrawAll(c, e);
+    });
+
+    /// <summary>Every character's pose names, in catalogue order.</summary>
+    public static IReadOnlyList<string> PosesOf(string name) => Get(name).Poses.Select(x => x.Name).ToList();
+
+    static readonly Rig.ArmBend HipHand = new(35, -40), ChestHold = new(8, -140), ChestHigh = new(10, -130),
+        HeartHand = new(5, -150), Folded = new(8, -62);
 }

@@ -8,16 +8,19 @@ namespace ArtGen;
 /// </summary>
 public static class Catalog
 {
-    public static readonly string[] Emotions = { "smile", "anger", "sorrow", "unhappy", "confusion", "amaze" };
+    public static readonly string[] Emotions = { "smile", "anger", "sorrow", "unhappy", "confusion", "amaze", "cry" };
 
     public static readonly string[] Story1Backgrounds =
     {
         "school_hall", "classroom", "school_yard", "street_day", "street_evening", "home_room", "kitchen", "night_park",
         "chapel", "forest", "library", "lake_shore", "attic", "archive", "boathouse", "dance_hall", "dawn_lake",
+        "lake_lights", "lake_sunset", "lake_vigil", "dawn_lights", "lights_rising", "kitchen_morning", "shore_road",
+        "gromov_yard", "lake_closed",
     };
     public static readonly string[] Story2Backgrounds =
     {
         "estate_gate", "castle_hall", "night_garden", "gallery", "guest_room", "dining_room", "ballroom", "crypt", "night_road", "balcony",
+        "balcony_dawn", "dawn_road",
     };
     public static readonly string[] ScreenBackgrounds = { "menu_bg", "loading_bg", "results_bg", "wardrobe_bg", "creator_bg" };
     public static readonly string[] ItemNames = { "photo", "candle", "ring", "key", "letter", "amulet", "map", "rose" };
@@ -40,6 +43,26 @@ public static class Catalog
     /// <summary>Draws the picture for a resource path.</summary>
     public static SKBitmap Draw(string path) => Table.Value[path]();
 
+    /// <summary>
+    /// The picture a dialogue line shows: the character's folder, then the pose's folder if the line
+    /// names a pose, then the emotion, or "telo" for none. "Characters/Vika" + "film" + "smile" →
+    /// "Characters/Vika/film/smile"; no pose → "Characters/Vika/smile", as before.
+    /// </summary>
+    public static string PortraitPath(string folder, string? pose, string? emotion) =>
+        Posed($"{folder}/{(string.IsNullOrEmpty(emotion) ? "telo" : emotion)}", pose);
+
+    /// <summary>
+    /// Any portrait layer in a pose: the pose's folder goes in before the picture's name, so
+    /// "Heroine/plat3" → "Heroine/wave/plat3", "Heroine/evro/smile" → "Heroine/evro/wave/smile",
+    /// "Characters/Vika/smile" → "Characters/Vika/film/smile". No pose leaves the path as it is.
+    /// </summary>
+    public static string Posed(string path, string? pose)
+    {
+        if (string.IsNullOrEmpty(pose)) return path;
+        int cut = path.LastIndexOf('/');
+        return cut < 0 ? $"{pose}/{path}" : $"{path[..cut]}/{pose}/{path[(cut + 1)..]}";
+    }
+
     static Emotion Emo(string name) => Enum.Parse<Emotion>(name, ignoreCase: true);
 
     static Dictionary<string, Func<SKBitmap>> Build()
@@ -61,11 +84,36 @@ public static class Catalog
             t[$"Heroine/plat{i}"] = () => Heroine.Outfit(k);
             t[$"DressEp1/plat{i}"] = () => Heroine.Outfit(k);
         }
+        // her poses: the same layers in a sub-folder per pose
+        foreach (var pose in Heroine.Poses.Select(x => x.Name))
+        {
+            for (int n = 0; n < 3; n++)
+            {
+                int race = n;
+                t[$"Heroine/{pose}/telo{n}"] = () => Heroine.Body(race, Emotion.Neutral, pose: pose);
+                foreach (var e in Emotions) t[$"Heroine/{Heroine.RaceFolders[n]}/{pose}/{e}"] = () => Heroine.Body(race, Emo(e), pose: pose);
+            }
+            t[$"Heroine/{pose}/telo"] = () => Heroine.Body(Heroine.DefaultRace, Emotion.Neutral, true, pose);
+            foreach (var e in Emotions) t[$"Heroine/{pose}/{e}"] = () => Heroine.Body(Heroine.DefaultRace, Emo(e), true, pose);
+            for (int i = 0; i < 15; i++)
+            {
+                int k = i;
+                t[$"Heroine/{pose}/hair{i}"] = () => Heroine.Hair(k, pose);
+                t[$"Heroine/{pose}/plat{i}"] = () => Heroine.Outfit(k, pose);
+                t[$"DressEp1/{pose}/plat{i}"] = () => Heroine.Outfit(k, pose);
+            }
+        }
         // the cast
         foreach (var name in Cast.Names)
         {
             t[$"Characters/{name}/telo"] = () => Cast.Render(name, Emotion.Neutral);
             foreach (var e in Emotions) t[$"Characters/{name}/{e}"] = () => Cast.Render(name, Emo(e));
+            // poses: Characters/{name}/{pose}/telo and .../{emotion}; the rest pose is the folder itself
+            foreach (var pose in Cast.PosesOf(name))
+            {
+                t[$"Characters/{name}/{pose}/telo"] = () => Cast.Render(name, pose, Emotion.Neutral);
+                foreach (var e in Emotions) t[$"Characters/{name}/{pose}/{e}"] = () => Cast.Render(name, pose, Emo(e));
+            }
         }
         foreach (var b in Story1Backgrounds.Concat(Story2Backgrounds).Concat(ScreenBackgrounds))
             t[$"Backgrounds/{b}"] = () => Backgrounds.Draw(b);

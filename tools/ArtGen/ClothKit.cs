@@ -3,6 +3,9 @@ using SkiaSharp;
 namespace ArtGen;
 
 /// <summary>Garment pieces cut from the rig: tops, sleeves, skirts, trouser legs, shoes, trims.</summary>
+/// <summary>One sleeve style: colour, length 0..1 of the arm (0 = bare), looseness, puff, cuff colour and width.</summary>
+public sealed record SleeveSpec(SKColor Col, float Len, float Loose, float Puff = 0, SKColor? Cuff = null, float CuffW = 0);
+
 public static class ClothKit
 {
     public static SKColor Line(SKColor c) => D.Dark(c, 0.5f);
@@ -103,6 +106,14 @@ public static class ClothKit
         }
         p.QuadTo(r.Cx - Math.Max(th, r.HipW + 6), (topY + hemY) * 0.5f - 40, r.Cx - th, topY);
         p.Close();
+        // a skirt from the waist sits over the hips: without this a long one curves in past them,
+        // which shows as bare hips once the arms leave the sides
+        if (topY < r.HipY - 20 && hemY > r.HipY + 40)
+        {
+            float bottom = Math.Min(hemY - 12, r.HipY + 100);
+            var hips = D.Sym(r.Cx, 0, topY, th, topY, r.HipW + 6, r.HipY, r.HipW + 10, bottom, 0, bottom);
+            return p.Op(hips, SKPathOp.Union) ?? p;
+        }
         return p;
     }
 
@@ -121,7 +132,11 @@ public static class ClothKit
             pts.Add((l[1].X, l[1].Y, r.KneeW + 6 + loose));
             pts.Add((l[1].X + (l[2].X - l[1].X) * t, hemY, r.KneeW + 4 + loose + flare));
         }
-        return D.Tube(pts.ToArray());
+        var leg = D.Tube(pts.ToArray());
+        // the top follows the hip line instead of bulging past it, which shows once an arm is raised
+        float w = r.HipW + 6 + loose * 0.5f;
+        var hips = D.Sym(r.Cx, 0, r.WaistY - 40, r.WaistW + loose + 10, r.WaistY - 40, w - 10, r.HipY - 40, w, r.HipY, w + 10, r.KneeY, w + 200, r.SoleY + 40, 0, r.SoleY + 40);
+        return leg.Op(hips, SKPathOp.Intersect) ?? leg;
     }
 
     /// <summary>Front-view shoe; kind 0 sneaker, 1 loafer/flat, 2 heel, 3 boot (to mid-calf), 4 slipper.</summary>

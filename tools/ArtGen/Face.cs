@@ -13,7 +13,9 @@ public static class Face
     {
         Emotion.Smile => new(0.9f, 0, 0, 0, 0, 1, -6, -4, -6, -4, true, "smile"),
         Emotion.Anger => new(0.8f, 7, 3, 0, 0, 0.75f, 11, -8, 11, -8, false, "shout"),
-        Emotion.Sorrow => new(0.7f, -6, 1, 0, 0.7f, 1, -11, 5, -11, 5, false, "sob"),
+        // quiet sorrow: lids heavy, gaze down, lips pressed and turned down, eyes wet but no tears falling
+        Emotion.Sorrow => new(0.62f, -5, 1, 0.1f, 0.75f, 1, -10, 4, -10, 4, false, "down"),
+        Emotion.Cry => new(0.42f, -8, 3, 0, 0.3f, 1, -14, 6, -14, 6, false, "sob"),
         Emotion.Unhappy => new(0.55f, 1, 2, 0.85f, 0.15f, 1, 6, 2, 6, 2, false, "pout"),
         Emotion.Confusion => new(1f, 0, 0, -0.55f, -0.55f, 0.8f, -11, -6, 7, 2, false, "wavy"),
         Emotion.Amaze => new(1.35f, 0, 0, 0, 0, 0.62f, -15, -12, -15, -12, false, "oh"),
@@ -25,6 +27,14 @@ public static class Face
         var r = p.R;
         var x = Of(e);
         BlushAndFlush(c, p, e);
+        if (p.Cheekbones)
+        {
+            for (int s = -1; s <= 1; s += 2)
+            {
+                using var ln = D.Stroke(D.A(p.SkinShade, 130), 3f);
+                c.DrawPath(D.Curve(r.Cx + s * (r.FaceW - 10), r.EyeY + 24, r.Cx + s * (r.FaceW - 24), r.NoseY + 8, r.Cx + s * (r.JawW - 10), r.MouthY - 4), ln);
+            }
+        }
         if (p.Freckles) Freckles(c, p);
         if (p.Wrinkles) Wrinkles(c, p);
         for (int s = -1; s <= 1; s += 2)
@@ -37,7 +47,8 @@ public static class Face
         if (p.Glasses) Glasses(c, p);
         Nose(c, p);
         Mouth(c, p, x.Mouth);
-        if (e == Emotion.Sorrow) Tears(c, p);
+        if (e == Emotion.Cry) Tears(c, p);
+        if (e == Emotion.Sorrow) WetEyes(c, p);
         if (e == Emotion.Confusion) Sweat(c, p);
         if (e == Emotion.Anger) Vein(c, p);
         if (e == Emotion.Amaze) Sparks(c, p);
@@ -48,14 +59,16 @@ public static class Face
         var r = p.R;
         float w = r.EyeW, h = r.EyeH * p.EyeScale * x.Open;
         float tilt = p.EyeTilt;
+        // round eyes arch higher in the middle; almond eyes are long and flat
+        float round = (p.EyeRound - 0.5f) * 2;
         // inner corner sits lower for anger (lid slant +) and higher for sorrow (-)
         var inner = new SKPoint(ex - s * w, ey + 3);
         var outer = new SKPoint(ex + s * w, ey - 1 - tilt);
-        float topY = ey - h - 1;
+        float topY = ey - h * (1 + 0.18f * round) * (1 - 0.38f * p.Lids) - 1;
         var upper = new SKPath();
         upper.MoveTo(inner);
-        upper.CubicTo(ex - s * w * 0.6f, topY + x.LidSlant * 1.4f, ex + s * w * 0.5f, topY - x.LidSlant * 0.3f, outer.X, outer.Y);
-        float botY = ey + h * 0.85f + 3 - x.LowerLift * 2;
+        upper.CubicTo(ex - s * w * (0.6f - 0.12f * round), topY + x.LidSlant * 1.4f, ex + s * w * (0.5f - 0.1f * round), topY - x.LidSlant * 0.3f, outer.X, outer.Y);
+        float botY = ey + h * (0.85f + 0.15f * round) + 3 - x.LowerLift * 2;
         var white = new SKPath(upper);
         white.CubicTo(ex + s * w * 0.6f, botY, ex - s * w * 0.6f, botY, inner.X, inner.Y);
         white.Close();
@@ -66,7 +79,7 @@ public static class Face
             float ix = ex + x.GazeX * w * 0.42f * s * (s < 0 ? -1 : 1) + x.GazeX * 0; // same direction both eyes
             ix = ex + x.GazeX * w * 0.42f;
             float iy = ey + 2 + x.GazeY * h * 0.45f;
-            float irx = w * 0.6f, iry = r.EyeH * 1.02f;
+            float irx = w * 0.6f * p.IrisScale, iry = r.EyeH * 1.02f * p.IrisScale;
             using var ig = D.VGrad(iy - iry, iy + iry, D.Dark(p.Iris, 0.55f), p.Iris, D.Light(p.Iris, 0.35f));
             c.DrawOval(ix, iy, irx, iry, ig);
             using var ring = D.Stroke(D.Dark(p.Iris, 0.6f), 2f);
@@ -79,6 +92,12 @@ public static class Face
             using var lidShadow = D.Stroke(D.A(D.Dark(p.Skin, 0.4f), 90), 7f);
             c.DrawPath(upper, lidShadow);
         });
+        if (p.Lids > 0)
+        {
+            // the heavy lid's fold just above the lash line
+            using var fold = D.Stroke(D.A(D.Dark(p.Skin, 0.45f), 150), 2.2f);
+            c.DrawPath(D.Curve(inner.X + s * 2, inner.Y - 5, ex, topY - 5 - 4 * p.Lids, outer.X + s * 3, outer.Y - 4), fold);
+        }
         var lashCol = p.LongLashes ? D.Rgb(0x2A1A1E) : D.Dark(p.Brow, 0.3f);
         using var lash = D.Stroke(lashCol, p.LongLashes ? 5f : 3.6f);
         c.DrawPath(upper, lash);
@@ -122,19 +141,44 @@ public static class Face
         var r = p.R;
         float by = r.BrowY;
         float t = p.BrowThick;
-        var brow = D.Tube((ex - s * 18, by + 3 + inDy, 3.6f * t), (ex + s * 2, by - 3 + (inDy + outDy) * 0.45f, 3.4f * t),
-            (ex + s * 24, by + 3 + outDy, 1.4f * t));
+        float arch = (p.BrowArch - 0.5f) * 8;
+        var brow = D.Tube((ex - s * 18, by + 3 + inDy, 3.6f * t), (ex + s * 4, by - 3 - arch + (inDy + outDy) * 0.45f, 3.4f * t),
+            (ex + s * 24, by + 3 + arch * 0.6f + outDy, 1.4f * t));
         D.FS(c, brow, p.Brow, D.Dark(p.Brow, 0.3f), 1.2f);
     }
 
     static void Nose(SKCanvas c, Person p)
     {
         var r = p.R;
+        if (p.Nose == NoseKind.Button)
+        {
+            // a small rounded tip and two nostril dots, no bridge
+            using var tipLine = D.Stroke(D.A(p.SkinLine, 190), 2.2f);
+            c.DrawPath(D.Curve(r.Cx - 7, r.NoseY + 1, r.Cx, r.NoseY + 5, r.Cx + 7, r.NoseY + 1), tipLine);
+            using var dot = D.Fill(D.A(p.SkinLine, 150));
+            c.DrawOval(r.Cx - 5, r.NoseY - 1, 2.2f, 1.5f, dot);
+            c.DrawOval(r.Cx + 5, r.NoseY - 1, 2.2f, 1.5f, dot);
+            using var shine = D.Fill(D.A(SKColors.White, 120));
+            c.DrawCircle(r.Cx - 1, r.NoseY - 6, 2.5f, shine);
+            return;
+        }
+        if (p.Nose == NoseKind.Bridge)
+        {
+            // a long straight bridge from between the brows, and a tip with a nostril wing
+            using var br = D.Stroke(D.A(p.SkinLine, 170), 2.2f);
+            c.DrawPath(D.Curve(r.Cx + 10, r.EyeY - 6, r.Cx + 10, r.NoseY - 20, r.Cx + 12, r.NoseY - 4), br);
+            using var tip = D.Stroke(D.A(p.SkinLine, 210), 2.6f);
+            c.DrawPath(D.Curve(r.Cx + 12, r.NoseY - 4, r.Cx + 8, r.NoseY + 6, r.Cx - 4, r.NoseY + 3), tip);
+            c.DrawPath(D.Curve(r.Cx - 9, r.NoseY - 1, r.Cx - 12, r.NoseY + 4, r.Cx - 6, r.NoseY + 5), br);
+            using var bsh = D.Blur(D.A(p.SkinShade, 110), 3);
+            c.DrawOval(r.Cx + 7, r.NoseY - 18, 3.5f, 16, bsh);
+            return;
+        }
         using var st = D.Stroke(D.A(p.SkinLine, 200), 2.4f);
         c.DrawPath(D.Curve(r.Cx + 4, r.NoseY - 14, r.Cx + 7, r.NoseY - 2, r.Cx + 1, r.NoseY + 2), st);
         using var sh = D.Blur(D.A(p.SkinShade, 120), 3);
         c.DrawOval(r.Cx + 6, r.NoseY - 6, 4, 9, sh);
-        if (p.NoseWide > 0)
+        if (p.NoseWide > 0 || p.Nose == NoseKind.Broad)
         {
             using var ns = D.Stroke(D.A(p.SkinLine, 170), 2f);
             c.DrawPath(D.Curve(r.Cx - 12, r.NoseY - 2, r.Cx - 9, r.NoseY + 5, r.Cx - 3, r.NoseY + 3), ns);
@@ -143,6 +187,26 @@ public static class Face
     }
 
     static void Mouth(SKCanvas c, Person p, string kind)
+    {
+        var r = p.R;
+        c.Save();
+        c.Scale(p.MouthW, 1, r.Cx, r.MouthY);
+        MouthShape(c, p, kind);
+        c.Restore();
+        if (p.Dimples && kind is "smile" or "rest")
+        {
+            using var d = D.Stroke(D.A(p.SkinLine, 150), 2f);
+            for (int s = -1; s <= 1; s += 2)
+                c.DrawPath(D.Curve(r.Cx + s * 26 * p.MouthW, r.MouthY - 6, r.Cx + s * 29 * p.MouthW, r.MouthY, r.Cx + s * 26 * p.MouthW, r.MouthY + 5), d);
+        }
+        if (p.Mole)
+        {
+            using var m = D.Fill(D.Dark(p.Skin, 0.6f));
+            c.DrawCircle(r.Cx + 22, r.MouthY - 10, 2.4f, m);
+        }
+    }
+
+    static void MouthShape(SKCanvas c, Person p, string kind)
     {
         var r = p.R;
         float mx = r.Cx, my = r.MouthY;
@@ -173,6 +237,10 @@ public static class Face
                 MouthFill(c, m, inside, line, false, true, mx, my);
                 break;
             }
+            case "down":
+                c.DrawPath(D.Curve(mx - 13, my + 5, mx, my - 1, mx + 13, my + 5), st);
+                using (var lip = D.Stroke(D.A(line, 110), 2f)) c.DrawPath(D.Curve(mx - 5, my + 10, mx, my + 8, mx + 5, my + 10), lip);
+                break;
             case "pout":
                 c.DrawPath(D.Curve(mx - 12, my + 5, mx + 3, my - 4, mx + 15, my + 4), st);
                 using (var lip = D.Stroke(D.A(line, 120), 2f)) c.DrawLine(mx - 2, my + 9, mx + 8, my + 9, lip);
@@ -196,7 +264,7 @@ public static class Face
                 c.DrawPath(D.Curve(mx - 14, my, mx, my + 4, mx + 14, my - 1), st);
                 break;
         }
-        if (p.LipFull > 0 && kind is "rest" or "pout" or "wavy")
+        if (p.LipFull > 0 && kind is "rest" or "pout" or "wavy" or "down")
         {
             using var lipF = D.Fill(D.A(p.Lips, (byte)(150 * p.LipFull)));
             c.DrawOval(mx, my + 8, 12, 4.5f, lipF);
@@ -252,11 +320,26 @@ public static class Face
             using var fl = D.Blur(D.A(D.Rgb(0xE02030), 70), 14);
             c.DrawOval(r.Cx, r.EyeY + 22, 70, 22, fl);
         }
-        if (e == Emotion.Unhappy || e == Emotion.Sorrow)
+        if (e == Emotion.Unhappy || e == Emotion.Sorrow || e == Emotion.Cry)
         {
             using var g = D.Blur(D.A(D.Rgb(0x5A5AA0), 50), 6);
             c.DrawOval(r.Cx - r.EyeDx, r.EyeY + 20, 20, 5, g);
             c.DrawOval(r.Cx + r.EyeDx, r.EyeY + 20, 20, 5, g);
+        }
+    }
+
+    /// <summary>Tears standing on the lower lids, not yet falling: the quiet face of sorrow.</summary>
+    static void WetEyes(SKCanvas c, Person p)
+    {
+        var r = p.R;
+        var tear = D.Rgb(0xBFE6FF, 230);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            float ex = r.Cx + s * r.EyeDx;
+            using var pool = D.Stroke(tear, 2.6f);
+            c.DrawPath(D.Curve(ex - 12, r.EyeY + 12, ex, r.EyeY + 16, ex + 12, r.EyeY + 12), pool);
+            using var hl = D.Fill(SKColors.White);
+            c.DrawCircle(ex + s * 8, r.EyeY + 13, 2f, hl);
         }
     }
 

@@ -37,17 +37,32 @@ public static class Outfits
 
     public static void Sleeves(SKCanvas c, Rig r, SKColor col, float len, float loose, float puff = 0, SKColor? cuff = null, float cuffW = 0)
     {
-        for (int s = -1; s <= 1; s += 2)
+        for (int s = -1; s <= 1; s += 2) SleeveOne(c, r, s, new SleeveSpec(col, len, loose, puff, cuff, cuffW));
+    }
+
+    /// <summary>Both sleeves of one style; a character keeps its outer style so a raised arm can be redrawn in front.</summary>
+    public static void Sleeves(SKCanvas c, Rig r, SleeveSpec sp)
+    {
+        for (int s = -1; s <= 1; s += 2) SleeveOne(c, r, s, sp);
+    }
+
+    public static void SleeveOne(SKCanvas c, Rig r, int s, SleeveSpec sp)
+    {
+        if (sp.Len <= 0) return;
+        var sl = Sleeve(r, s, sp.Len, sp.Loose, sp.Puff, sp.CuffW);
+        Cloth(c, sl, sp.Col);
+        var e = SleeveEnd(r, s, sp.Len);
+        bool posed = r.Posed(s);
+        if (!posed) Folds(c, sp.Col, e.X - 10, e.Y - 60, e.X - 4, e.Y - 40, e.X - 8, e.Y - 20);
+        if (sp.Cuff is { } cc)
         {
-            var sl = Sleeve(r, s, len, loose, puff, cuffW);
-            Cloth(c, sl, col);
-            var e = SleeveEnd(r, s, len);
-            Folds(c, col, e.X - 10, e.Y - 60, e.X - 4, e.Y - 40, e.X - 8, e.Y - 20);
-            if (cuff is { } cc)
-            {
-                var band = D.Tube((e.X, e.Y - 14, r.ArmW + loose + cuffW - 1), (e.X, e.Y, r.ArmW + loose + cuffW - 1));
-                Cloth(c, band, cc, 2.5f);
-            }
+            float w = r.ArmW + sp.Loose + sp.CuffW - 1;
+            var a = r.Arm(s);
+            // the cuff runs along the forearm, so a bent arm gets a band across its own direction
+            var from = sp.Len > 0.5f ? a[1] : a[0];
+            float dx = e.X - from.X, dy = e.Y - from.Y, l = MathF.Max(MathF.Sqrt(dx * dx + dy * dy), 1);
+            var band = posed ? D.Tube((e.X - dx / l * 14, e.Y - dy / l * 14, w), (e.X, e.Y, w)) : D.Tube((e.X, e.Y - 14, w), (e.X, e.Y, w));
+            Cloth(c, band, cc, 2.5f);
         }
     }
 
@@ -119,6 +134,9 @@ public static class Outfits
     public static void Gown(SKCanvas c, Rig r, SKColor col, SKColor gold, float hem)
     {
         var skirt = Skirt(r, r.WaistY - 6, r.SoleY + 4, hem, -1, 9);
+        // the skirt falls from the hips, not from the waist, so no bare hip shows beside it
+        var hips = D.Sym(r.Cx, 0, r.WaistY - 6, r.WaistW + 4, r.WaistY - 6, r.HipW + 6, r.HipY, r.HipW + 14, r.HipY + 140, 0, r.HipY + 140);
+        skirt = skirt.Op(hips, SKPathOp.Union) ?? skirt;
         Cloth(c, skirt, col);
         for (int i = -3; i <= 3; i++) Folds(c, col, r.Cx + i * 14, r.WaistY + 30, r.Cx + i * 30, 950, r.Cx + i * 52, r.SoleY);
         using (var sheen = D.Blur(D.A(D.Light(col, 0.5f), 90), 18)) c.DrawOval(r.Cx - 50, 880, 24, 260, sheen);

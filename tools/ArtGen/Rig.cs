@@ -43,12 +43,38 @@ public sealed class Rig
     public float X(float dx) => Cx + dx;
 
     /// <summary>Shoulder joint, elbow, wrist of one arm; side is -1 (left of picture) or +1.</summary>
-    public SKPoint[] Arm(int side) => new[]
+    public SKPoint[] Arm(int side)
     {
-        new SKPoint(Cx + side * (ShoulderW - 20), ShoulderY + 16),
-        new SKPoint(Cx + side * (ShoulderW + 6), ElbowY),
-        new SKPoint(Cx + side * (ShoulderW + WristOut), WristY),
-    };
+        var sh = new SKPoint(Cx + side * (ShoulderW - 20), ShoulderY + 16);
+        if (Bend(side) is not { } b)
+            return new[] { sh, new SKPoint(Cx + side * (ShoulderW + 6), ElbowY), new SKPoint(Cx + side * (ShoulderW + WristOut), WristY) };
+        // a posed arm keeps the rest pose's bone lengths, so sleeves and hands fit it unchanged
+        float upper = MathF.Sqrt(26 * 26 + (ElbowY - sh.Y) * (ElbowY - sh.Y));
+        float fore = MathF.Sqrt((WristOut - 6) * (WristOut - 6) + (WristY - ElbowY) * (WristY - ElbowY));
+        var el = new SKPoint(sh.X + side * upper * MathF.Sin(b.Upper * MathF.PI / 180), sh.Y + upper * MathF.Cos(b.Upper * MathF.PI / 180));
+        var wr = new SKPoint(el.X + side * fore * MathF.Sin(b.Fore * MathF.PI / 180), el.Y + fore * MathF.Cos(b.Fore * MathF.PI / 180));
+        return new[] { sh, el, wr };
+    }
+
+    /// <summary>
+    /// A bent arm: the upper arm's and the forearm's angle from hanging straight down, in degrees,
+    /// positive away from the body (90 = straight out, 180 = straight up, negative = across the body).
+    /// </summary>
+    public readonly record struct ArmBend(float Upper, float Fore);
+
+    /// <summary>Bends of the left (-1) and right (+1) arm of the picture; null hangs at rest.</summary>
+    public ArmBend? BendL, BendR;
+
+    public ArmBend? Bend(int side) => side < 0 ? BendL : BendR;
+
+    public bool Posed(int side) => Bend(side) != null;
+
+    /// <summary>Angle of the forearm from straight down, in canvas degrees (for turning the hand with it).</summary>
+    public float HandAngle(int side)
+    {
+        var a = Arm(side);
+        return MathF.Atan2(a[2].X - a[1].X, a[2].Y - a[1].Y) * 180 / MathF.PI;
+    }
 
     /// <summary>Hip joint, knee, ankle of one leg.</summary>
     public SKPoint[] Leg(int side) => new[]

@@ -85,9 +85,9 @@ public static class Sheet
     public static SKBitmap Faces()
     {
         var who = new List<string> { "Heroine/telo1|Heroine/evro/", "Heroine/telo2|Heroine/afro/", "Heroine/telo0|Heroine/azia/" };
-        foreach (var n in new[] { "Vika", "Keeper", "Damir", "Zoya" }) who.Add($"Characters/{n}/telo|Characters/{n}/");
+        foreach (var n in Cast.Names) who.Add($"Characters/{n}/telo|Characters/{n}/");
         const int cw = 300, chh = 300;
-        return Canvas.Make(7 * cw, who.Count * chh, c =>
+        return Canvas.Make((Catalog.Emotions.Length + 1) * cw, who.Count * chh, c =>
         {
             c.Clear(D.Rgb(0x8A9AAA));
             for (int row = 0; row < who.Count; row++)
@@ -97,9 +97,10 @@ public static class Sheet
                 for (int k = 0; k < names.Count; k++)
                 {
                     using var b = Catalog.Draw(names[k]);
-                    float top = row >= 3 ? 150 : 40;
-                    if (names[k].Contains("Zoya")) top = 240;
-                    c.DrawBitmap(b, new SKRect(250, top, 550, top + 300), new SKRect(k * cw, row * chh, k * cw + cw, row * chh + chh));
+                    // the head after the character's scale about the feet
+                    var r = row < 3 ? Heroine.Rig() : Cast.Get(parts[0].Split('/')[1]).R;
+                    float cy = Rig.H - (Rig.H - (r.EyeY + 20)) * r.Scale, half = 150 * r.Scale;
+                    c.DrawBitmap(b, new SKRect(400 - half, cy - half, 400 + half, cy + half), new SKRect(k * cw, row * chh, k * cw + cw, row * chh + chh));
                 }
             }
         });

@@ -183,15 +183,15 @@ public sealed class Lead(Wave wave, double[] detuneCents, double vibHz, double v
 /// Plucked string (Karplus–Strong) with an all-pass for exact tuning and a second
 /// string an octave up, like a harpsichord's 8' and 4' choirs. Dampers fall at key-up.
 /// </summary>
-public sealed class Harpsichord(double sustainSec = 2.2, double fourFoot = 0.3) : Instrument
+public sealed class Harpsichord(double sustainSec = 2.2, double fourFoot = 0.3, double brightHz = 4500, double pluckPos = 0.14) : Instrument
 {
     public override void Play(in Note n, float[] left, float[] right)
     {
         var rng = new Rng((ulong)n.Start * 2654435761UL + (ulong)n.Midi);
         int release = (int)(0.12 * Dsp.Rate * 7);
         int end = Math.Min(left.Length, n.Start + n.Length + release);
-        var a = new PluckString(Dsp.MidiToHz(n.Midi), sustainSec, rng, 0.14);
-        var b = fourFoot > 0 ? new PluckString(Dsp.MidiToHz(n.Midi + 12), sustainSec * 0.7, rng, 0.2) : null;
+        var a = new PluckString(Dsp.MidiToHz(n.Midi), sustainSec, rng, pluckPos, brightHz);
+        var b = fourFoot > 0 ? new PluckString(Dsp.MidiToHz(n.Midi + 12), sustainSec * 0.7, rng, 0.2, brightHz) : null;
         var (gl, gr) = Dsp.Pan(n.Pan);
         double fade = 1, fadeK = Dsp.DecayPerSample(0.12);
         for (int s = n.Start, i = 0; s < end; s++, i++)
@@ -215,7 +215,7 @@ public sealed class Harpsichord(double sustainSec = 2.2, double fourFoot = 0.3) 
         readonly double _hz;
         const double S = 0.28; // loop filter weight: lower is brighter
 
-        public PluckString(double hz, double t60, Rng rng, double pluckPos)
+        public PluckString(double hz, double t60, Rng rng, double pluckPos, double brightHz)
         {
             _hz = hz;
             double period = Dsp.Rate / hz;
@@ -227,7 +227,7 @@ public sealed class Harpsichord(double sustainSec = 2.2, double fourFoot = 0.3) 
             // bright noise burst, comb-filtered at the pluck point, mean removed
             var e = new double[m];
             // two-pole smoothing: the quill is bright, but raw white noise would hiss on every pluck
-            double lpA = Dsp.OnePole(4500), lp1 = 0, lp2 = 0;
+            double lpA = Dsp.OnePole(brightHz), lp1 = 0, lp2 = 0;
             for (int i = 0; i < m; i++)
             {
                 lp1 += lpA * (rng.Signed() - lp1);

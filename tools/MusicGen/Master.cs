@@ -25,6 +25,30 @@ public static class Master
         return pcm;
     }
 
+    /// <summary>
+    /// One-shot sounds are no loop: scale the peak to <paramref name="peakDb"/>, then raised-cosine
+    /// fades so the first and last samples are silence and the sound starts and stops without a click.
+    /// </summary>
+    public static short[] FinishEffect(double[] l, double[] r, double peakDb, double fadeInMs, double fadeOutMs)
+    {
+        int n = l.Length;
+        double peak = 0;
+        for (int i = 0; i < n; i++) peak = Math.Max(peak, Math.Max(Math.Abs(l[i]), Math.Abs(r[i])));
+        double gain = peak > 0 ? Dsp.DbToGain(peakDb) / peak : 0;
+        int fin = Math.Max(1, (int)(fadeInMs * Dsp.Rate / 1000)), fout = Math.Max(1, (int)(fadeOutMs * Dsp.Rate / 1000));
+        var pcm = new short[n * 2];
+        for (int i = 0; i < n; i++)
+        {
+            double g = gain;
+            if (i < fin) g *= 0.5 - 0.5 * Dsp.Cos(i / (2.0 * fin));
+            int fromEnd = n - 1 - i;
+            if (fromEnd < fout) g *= 0.5 - 0.5 * Dsp.Cos(fromEnd / (2.0 * fout));
+            pcm[2 * i] = ToPcm(l[i] * g);
+            pcm[2 * i + 1] = ToPcm(r[i] * g);
+        }
+        return pcm;
+    }
+
     static short ToPcm(double x) => (short)Math.Clamp(Math.Round(x * 32767.0), -32768, 32767);
 
     /// <summary>RMS of both channels after a 150 Hz one-pole high-pass (a crude loudness weighting).</summary>

@@ -2,7 +2,7 @@ namespace MusicGen;
 
 public static class MusicFiles
 {
-    /// <summary>Renders every theme and writes DIR/Music/NAME.wav; returns the paths actually rewritten.</summary>
+    /// <summary>Renders every theme and sound, writes DIR/Music/NAME.wav and DIR/Sounds/NAME.wav; returns the paths actually rewritten.</summary>
     public static List<string> WriteAll(string outDir)
     {
         var themes = Themes.All;
@@ -17,10 +17,17 @@ public static class MusicFiles
             string path = Path.Combine(outDir, "Music", themes[i].File + ".wav");
             if (WriteIfChanged(path, wavs[i])) written.Add(path);
         }
+        foreach (var (file, build) in SoundEffects.All)
+        {
+            string path = Path.Combine(outDir, "Sounds", file + ".wav");
+            if (WriteIfChanged(path, RenderWav(build()))) written.Add(path);
+        }
         return written;
     }
 
     public static byte[] RenderWav(Song song, BufferPool? pool = null) => Wav.Encode(song.Render(pool), Dsp.Rate, 2);
+
+    public static byte[] RenderWav(Effect effect) => Wav.Encode(effect.Render(), Dsp.Rate, 2);
 
     /// <summary>
     /// Writes through a temporary file and a rename, so a reader never sees half a file;

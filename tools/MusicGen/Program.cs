@@ -9,7 +9,7 @@ public static class Program
             if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
         if (outDir == null)
         {
-            Console.Error.WriteLine("usage: MusicGen --out DIR   (writes DIR/Music/theme1.wav, theme2.wav)");
+            Console.Error.WriteLine("usage: MusicGen --out DIR   (writes DIR/Music/*.wav and DIR/Sounds/*.wav)");
             return 2;
         }
         var sw = System.Diagnostics.Stopwatch.StartNew();

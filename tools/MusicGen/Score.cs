@@ -3,7 +3,7 @@ namespace MusicGen;
 /// <summary>One note: start and held length in samples, pitch as MIDI number.</summary>
 public readonly record struct Note(int Start, int Length, double Midi, double Velocity, double Pan);
 
-/// <summary>A chord by name: "Am", "F", "E", "A7", "Edim", "Bb".</summary>
+/// <summary>A chord by name: "Am", "F", "E", "A7", "Edim", "Bb", "Dsus4".</summary>
 public readonly record struct Chord(int Root, int[] Intervals)
 {
     public int Third => Root + Intervals[1];
@@ -27,6 +27,7 @@ public readonly record struct Chord(int Root, int[] Intervals)
             "dim" => [0, 3, 6],
             "7" => [0, 4, 7, 10],
             "m7" => [0, 3, 7, 10],
+            "sus4" => [0, 5, 7],
             _ => throw new FormatException($"unknown chord quality in '{name}'"),
         };
         return new Chord(root, iv);

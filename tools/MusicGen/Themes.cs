@@ -1,16 +1,20 @@
 namespace MusicGen;
 
-/// <summary>The game's two background themes.</summary>
-public static class Themes
+/// <summary>The game's background music: the menu, two themes and a tension cue for story 1, story 2's theme.</summary>
+public static partial class Themes
 {
+    /// <summary>Every piece, by file name under Music/ (the scenes' "music" values).</summary>
     public static readonly IReadOnlyList<(string File, Func<Song> Build)> All =
     [
         ("theme1", LakeLights),
         ("theme2", VelvetWaltz),
+        ("menu", MenuTheme),
+        ("theme1_home", HomeTheme),
+        ("tension", TensionCue),
     ];
 
     /// <summary>
-    /// Story 1, the lake town and its lights: A minor, 84 bpm, 4/4, 24 bars (≈68.6 s).
+    /// Story 1, the lake town and its lights (the nights, the shore, the mystery): A minor, 84 bpm, 4/4, 24 bars (≈68.6 s).
     /// Electric-piano arpeggios over a warm pad and a slow bass, a glassy flute melody,
     /// celesta sparkles drifting through a ping-pong echo.
     /// </summary>

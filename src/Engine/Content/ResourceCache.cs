@@ -5,22 +5,33 @@ namespace Engine;
 /// <summary>
 /// Sprites and text resources by resource path ("d3", "Heroine/azia/smile"), under
 /// content/resources. The same path gives the same object. A path that would leave the
-/// resources folder (.., rooted, a link pointing out) is refused like a missing file.
+/// resources folder (.., rooted, a link on the way pointing out) is refused, and so is a
+/// text file over <see cref="MaxTextBytes"/>; <see cref="Refusal"/> says why.
 /// </summary>
 public sealed class ResourceCache
 {
+    /// <summary>The largest text resource read (the longest script we ship is about 11 KB).</summary>
+    public const int MaxTextBytes = 1 << 20;
+
+    /// <summary>The resources folder with its links followed: every file must lie under it.</summary>
     public readonly string Root;
     readonly Dictionary<string, Sprite?> sprites = new();
     readonly Dictionary<string, TextAsset?> texts = new();
     readonly HashSet<string> missing = new();
+    readonly Dictionary<string, string> refused = new();
 
     public ResourceCache(string resourcesDir)
     {
-        Root = Path.GetFullPath(resourcesDir);
+        // A folder that cannot be followed (a link loop) is kept as written: every name under it is then refused.
+        try { Root = ContentPath.RealPath(resourcesDir); }
+        catch (IOException) { Root = Path.GetFullPath(resourcesDir); }
     }
 
     /// <summary>Paths asked for and not found, for the validator and the log.</summary>
     public IReadOnlyCollection<string> Missing => missing;
+
+    /// <summary>Why a path asked for was refused (unsafe name, a link out, too large), or null.</summary>
+    public string? Refusal(string path, string ext) => refused.GetValueOrDefault(path + ext);
 
     public Sprite? LoadSprite(string? path)
     {
@@ -38,7 +49,14 @@ public sealed class ResourceCache
         if (string.IsNullOrEmpty(path)) return null;
         if (texts.TryGetValue(path, out var t)) return t;
         var file = Resolve(path, ".xml");
-        t = file != null && File.Exists(file) ? new TextAsset(path, File.ReadAllText(file)) : null;
+        t = null;
+        if (file != null && File.Exists(file))
+        {
+            // Checked before reading: a huge file is refused without being loaded.
+            var size = new FileInfo(file).Length;
+            if (size > MaxTextBytes) refused[path + ".xml"] = $"{path}.xml is {size} bytes, over the {MaxTextBytes}-byte limit";
+            else t = new TextAsset(path, File.ReadAllText(file));
+        }
         if (t == null) missing.Add(path + ".xml");
         texts[path] = t;
         return t;
@@ -49,23 +67,9 @@ public sealed class ResourceCache
     /// <summary>The file of a resource, or null when the path is not a safe path inside the folder.</summary>
     public string? Resolve(string path, string ext)
     {
-        if (path.Length == 0 || path.Length > 260 || path.Contains('\\') || path.Contains('\0') || Path.IsPathRooted(path)) return null;
-        foreach (var part in path.Split('/'))
-            if (part is "" or "." or "..") return null;
-        var full = Path.GetFullPath(Path.Combine(Root, path + ext));
-        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-        try
-        {
-            // A link inside the folder must not lead out of it.
-            var info = new FileInfo(full);
-            if (info.Exists && info.LinkTarget != null)
-            {
-                var target = info.ResolveLinkTarget(true)?.FullName;
-                if (target == null || !target.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-            }
-        }
-        catch (IOException) { return null; }
-        return full;
+        var file = ContentPath.Resolve(Root, path, ext, out var reason);
+        if (reason != null) refused[path + ext] = $"resource path '{path}' is refused: {reason}";
+        return file;
     }
 
     static Sprite? ReadSprite(string path, string file)

@@ -24,12 +24,16 @@ public sealed class SceneBuilder
     readonly World world;
     readonly string sceneName;
     readonly List<string> errors = new();
+    readonly List<ContentFault> faults = new();
     readonly List<(Component comp, JsonObject data, string where)> pending = new();
     readonly List<GameObject> created = new();
 
     public SceneBuilder(World world, string sceneName) { this.world = world; this.sceneName = sceneName; }
 
     public IReadOnlyList<string> Errors => errors;
+
+    /// <summary>The same faults, each with the file and the place in it that holds the fault.</summary>
+    public IReadOnlyList<ContentFault> Faults => faults;
 
     /// <summary>Builds the roots; returns them (already in the world) or throws with every fault.</summary>
     public List<GameObject> Build(JsonArray objects)
@@ -38,18 +42,56 @@ public sealed class SceneBuilder
         for (int i = 0; i < objects.Count; i++)
             if (objects[i] is JsonObject o) roots.Add(Create(o, null, $"$.objects[{i}]"));
         foreach (var (comp, data, where) in pending) Bind(comp, data, where, roots);
+        // Only now does every object of the scene exist, inactive ones included: each call can be checked against its target.
+        foreach (var (comp, data, where) in pending) CheckCalls(comp, data, where);
         if (errors.Count > 0)
         {
             foreach (var r in roots) world.DestroyImmediate(r);
-            throw new SceneFile.SceneFormatException($"scene '{sceneName}':\n  " + string.Join("\n  ", errors));
+            throw new SceneFile.SceneFormatException($"scenes/{sceneName}.json: scene '{sceneName}':\n  " + string.Join("\n  ", errors));
         }
         return roots;
+    }
+
+    /// <summary>
+    /// Resolves every call the component's data names, with the resolver the call will run
+    /// with; the resolution is kept for the run. A wrong call is a fault of the scene, placed
+    /// in the file that holds it (the scene, or the template it comes from).
+    /// </summary>
+    void CheckCalls(Component comp, JsonObject data, string where)
+    {
+        var type = comp.GetType();
+        foreach (var kv in data)
+        {
+            var field = type.GetField(kv.Key, BindingFlags.Public | BindingFlags.Instance);
+            if (field == null || field.IsInitOnly || !CallResolver.Holds(field.FieldType)) continue;
+            foreach (var (call, place, withBool) in CallResolver.Find(field.GetValue(comp), $"{where}.{kv.Key}", field.IsDefined(typeof(PassesBoolAttribute))))
+            {
+                string? fault = "an empty call";
+                var bound = call == null ? null : CallResolver.Resolve(world, comp.GameObject, call, withBool, out fault);
+                if (bound != null) { call!.bound = bound; continue; }
+                var what = call == null ? fault! : $"call {call.call} on '{call.target}': {fault}";
+                var keyPath = place[(place.IndexOf(": ", StringComparison.Ordinal) + 2)..];
+                var widget = keyPath.Split('.')[0];
+                var (file, at) = BindingSource.Locate(world.Scenes.ScenesDir, sceneName, comp.GameObject.Path, keyPath, !Widgets.ContainsKey(widget));
+                var shown = file == SceneFileName && !at.StartsWith('$') ? $"{place}: {what}" : $"{place}: {what} (in {file}: {at})";
+                errors.Add(shown);
+                faults.Add(new ContentFault(file, at.StartsWith('$') ? $"{at} ({comp.GameObject.Path})" : at, what));
+            }
+        }
+    }
+
+    string SceneFileName => $"scenes/{sceneName}.json";
+
+    void Fault(string where, string what)
+    {
+        errors.Add($"{where}: {what}");
+        faults.Add(new ContentFault(SceneFileName, where, what));
     }
 
     GameObject Create(JsonObject node, GameObject? parent, string jpath)
     {
         var name = node["name"] is JsonValue nv && nv.TryGetValue<string>(out var n) ? n : "";
-        if (name == "" || name.Contains('/')) errors.Add($"{jpath}: object needs a \"name\" without '/'");
+        if (name == "" || name.Contains('/')) Fault(jpath, "object needs a \"name\" without '/'");
         var go = world.CreateObject(name, parent);
         created.Add(go);
         var where = go.Path;
@@ -61,7 +103,7 @@ public sealed class SceneBuilder
         if (node["components"] is JsonObject comps)
             foreach (var kv in comps)
             {
-                if (!world.ComponentTypes.TryGetValue(kv.Key, out var type)) { errors.Add($"{where}: no component type '{kv.Key}'"); continue; }
+                if (!world.ComponentTypes.TryGetValue(kv.Key, out var type)) { Fault(where, $"no component type '{kv.Key}'"); continue; }
                 AddComponent(go, type, kv.Value as JsonObject ?? new JsonObject(), $"{where}: {kv.Key}");
             }
         if (node["children"] is JsonArray ch)
@@ -74,7 +116,7 @@ public sealed class SceneBuilder
     {
         Component comp;
         try { comp = (Component)Activator.CreateInstance(type)!; }
-        catch (Exception e) { errors.Add($"{where}: cannot create: {e.InnerException?.Message ?? e.Message}"); return; }
+        catch (Exception e) { Fault(where, $"cannot create: {e.InnerException?.Message ?? e.Message}"); return; }
         go.Attach(comp);
         pending.Add((comp, data, where));
     }
@@ -114,15 +156,19 @@ public sealed class SceneBuilder
         foreach (var kv in data)
         {
             var field = type.GetField(kv.Key, BindingFlags.Public | BindingFlags.Instance);
-            if (field == null || field.IsInitOnly) { errors.Add($"{where}.{kv.Key}: no such field"); continue; }
+            if (field == null || field.IsInitOnly) { Fault($"{where}.{kv.Key}", "no such field"); continue; }
             try { field.SetValue(comp, Convert(kv.Value, field.FieldType, roots, $"{where}.{kv.Key}")); }
-            catch (BindException e) { errors.Add(e.Message); }
+            catch (BindException e) { Fault(e.Where, e.What); }
             catch (Exception e) when (e is FormatException or InvalidOperationException or JsonException or ArgumentException or OverflowException)
-            { errors.Add($"{where}.{kv.Key}: {e.Message}"); }
+            { Fault($"{where}.{kv.Key}", e.Message); }
         }
     }
 
-    sealed class BindException(string m) : Exception(m);
+    sealed class BindException(string where, string what) : Exception($"{where}: {what}")
+    {
+        public string Where => where;
+        public string What => what;
+    }
 
     object? Convert(JsonNode? v, Type t, List<GameObject> roots, string where)
     {
@@ -130,37 +176,40 @@ public sealed class SceneBuilder
         if (v == null) return t.IsValueType && under == null ? Activator.CreateInstance(t) : null;
         if (under != null) t = under;
         if (t == typeof(string))
-            return v is JsonValue sv ? (sv.TryGetValue<string>(out var s) ? s : sv.ToJsonString()) : throw new BindException($"{where}: expected a text");
+            return v is JsonValue sv ? (sv.TryGetValue<string>(out var s) ? s : sv.ToJsonString()) : throw new BindException(where, "expected a text");
         if (t == typeof(int)) return v is JsonValue iv && iv.TryGetValue<string>(out var istr) ? int.Parse(istr, CultureInfo.InvariantCulture) : v.GetValue<int>();
         if (t == typeof(long)) return v.GetValue<long>();
         if (t == typeof(float)) return (float)v.GetValue<double>();
         if (t == typeof(double)) return v.GetValue<double>();
         if (t == typeof(bool)) return v.GetValue<bool>();
         if (t.IsEnum) return Enum.Parse(t, v.GetValue<string>(), ignoreCase: true);
-        if (t == typeof(Vector2)) return v is JsonArray va ? Vec(va) : throw new BindException($"{where}: expected [x, y]");
+        if (t == typeof(Vector2)) return v is JsonArray va ? Vec(va) : throw new BindException(where, "expected [x, y]");
         if (t == typeof(Color)) return Color.Parse(v.GetValue<string>());
         if (t == typeof(Sprite))
         {
             var path = v.GetValue<string>();
             var sp = world.Resources.LoadSprite(path);
-            if (sp == null && !world.Options.LenientSprites) throw new BindException($"{where}: no sprite '{path}'");
+            if (sp == null && !world.Options.LenientSprites)
+                throw new BindException(where, world.Resources.Refusal(path, ".png") ?? $"no sprite '{path}'");
             return sp;
         }
         if (t == typeof(TextAsset))
         {
             var path = v.GetValue<string>();
-            return world.Resources.LoadText(path) ?? throw new BindException($"{where}: no text resource '{path}'");
+            var text = world.Resources.LoadText(path);
+            if (world.Resources.Refusal(path, ".xml") is { } no) throw new BindException(where, no);
+            return text ?? throw new BindException(where, $"no text resource '{path}'");
         }
         if (t == typeof(GameObject)) return FindObject(v.GetValue<string>(), roots, where);
         if (typeof(Component).IsAssignableFrom(t))
         {
             var go = FindObject(v.GetValue<string>(), roots, where);
-            return go.GetComponent(t) ?? throw new BindException($"{where}: object '{go.Path}' has no {t.Name}");
+            return go.GetComponent(t) ?? throw new BindException(where, $"object '{go.Path}' has no {t.Name}");
         }
         if (t.IsArray)
         {
             var et = t.GetElementType()!;
-            if (v is not JsonArray arr) throw new BindException($"{where}: expected a list");
+            if (v is not JsonArray arr) throw new BindException(where, "expected a list");
             var result = Array.CreateInstance(et, arr.Count);
             for (int i = 0; i < arr.Count; i++) result.SetValue(Convert(arr[i], et, roots, $"{where}[{i}]"), i);
             return result;
@@ -168,14 +217,14 @@ public sealed class SceneBuilder
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             var et = t.GetGenericArguments()[0];
-            if (v is not JsonArray arr) throw new BindException($"{where}: expected a list");
+            if (v is not JsonArray arr) throw new BindException(where, "expected a list");
             var list = (IList)Activator.CreateInstance(t)!;
             for (int i = 0; i < arr.Count; i++) list.Add(Convert(arr[i], et, roots, $"{where}[{i}]"));
             return list;
         }
         if (t.IsClass) // plain data: clips, transitions, calls, maps
-            return v.Deserialize(t, Json) ?? throw new BindException($"{where}: empty value");
-        throw new BindException($"{where}: cannot bind a {t.Name}");
+            return v.Deserialize(t, Json) ?? throw new BindException(where, "empty value");
+        throw new BindException(where, $"cannot bind a {t.Name}");
     }
 
     GameObject FindObject(string path, List<GameObject> roots, string where)
@@ -188,6 +237,6 @@ public sealed class SceneBuilder
                 var found = slash < 0 ? r : r.Find(path[(slash + 1)..]);
                 if (found != null) return found;
             }
-        throw new BindException($"{where}: no object '{path}'");
+        throw new BindException(where, $"no object '{path}'");
     }
 }

@@ -13,21 +13,56 @@ namespace Engine;
 public static class SceneFile
 {
     public const int Format = 1;
+    /// <summary>The largest scene, template or scene list read (the largest we ship is about 60 KB).</summary>
+    public const int MaxFileBytes = 4 << 20;
+    /// <summary>The deepest nesting of objects and arrays (ours reach 14).</summary>
+    public const int MaxDepth = 64;
     static readonly Regex Inline = new(@"\$\{([A-Za-z0-9_]+)\}", RegexOptions.Compiled);
-    static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    static readonly Regex ReaderPlace = new(@"\s*\|?\s*LineNumber: (\d+) \| BytePositionInLine: (\d+)\.?\s*$", RegexOptions.Compiled);
+    static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxDepth, AllowDuplicateProperties = false };
 
-    public sealed class SceneFormatException(string message) : Exception(message);
+    public sealed class SceneFormatException(string message) : ContentException(message);
+
+    /// <summary>
+    /// The file of scene <paramref name="name"/> (or of a template, under "templates/"),
+    /// checked to lie inside the scenes folder with every link on the way followed.
+    /// </summary>
+    public static string SceneFilePath(string scenesDir, string name, string? listedIn = null)
+    {
+        var file = ContentPath.Resolve(RealScenes(scenesDir), name, ".json", out var reason);
+        if (file != null) return file;
+        var source = listedIn != null ? $"{listedIn}: " : "";
+        throw new SceneFormatException($"{source}scene name '{name}' is refused: {reason}");
+    }
+
+    static string RealScenes(string scenesDir)
+    {
+        try { return ContentPath.RealPath(scenesDir); }
+        catch (IOException e) { throw new SceneFormatException($"the scenes folder cannot be followed: {e.Message}"); }
+    }
 
     /// <summary>The expanded "objects" array of scene <paramref name="name"/>.</summary>
-    public static JsonArray Load(string scenesDir, string name)
+    public static JsonArray Load(string scenesDir, string name, string? listedIn = null)
     {
-        var file = Path.Combine(scenesDir, name + ".json");
-        var root = ReadObject(file, $"scene '{name}'");
+        try { return Expand(scenesDir, name, listedIn); }
+        // A value of the wrong kind somewhere in the file ("remove": [5]): still a fault of that file.
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            throw new SceneFormatException($"scenes/{name}.json: {e.Message}");
+        }
+    }
+
+    static JsonArray Expand(string scenesDir, string name, string? listedIn)
+    {
+        var file = SceneFilePath(scenesDir, name, listedIn);
+        var root = ReadObject(file, $"scene '{name}'", $"scenes/{name}.json");
         JsonArray objects;
         if (root["template"] is JsonValue tv && tv.TryGetValue<string>(out var template))
         {
-            if (!Regex.IsMatch(template, "^[A-Za-z0-9_]+$")) throw new SceneFormatException($"{name}.json: template name '{template}' is not a plain name");
-            var t = ReadObject(Path.Combine(scenesDir, "templates", template + ".json"), $"template '{template}'");
+            if (!Regex.IsMatch(template, "^[A-Za-z0-9_]+$")) throw new SceneFormatException($"{name}.json: $.template: template name '{template}' is not a plain name");
+            var tfile = ContentPath.Resolve(RealScenes(scenesDir), "templates/" + template, ".json", out var treason)
+                ?? throw new SceneFormatException($"{name}.json: $.template: template '{template}' is refused: {treason}");
+            var t = ReadObject(tfile, $"template '{template}'", $"scenes/templates/{template}.json");
             var pars = new Dictionary<string, JsonNode?>();
             if (t["params"] is JsonObject defaults) foreach (var kv in defaults) pars[kv.Key] = kv.Value?.DeepClone();
             if (root["params"] is JsonObject given)
@@ -67,15 +102,37 @@ public static class SceneFile
         return objects;
     }
 
-    public static JsonObject ReadObject(string file, string what)
+    /// <summary>
+    /// Reads one JSON object file of ours: at most <see cref="MaxFileBytes"/> and
+    /// <see cref="MaxDepth"/> deep, with the right format number. Faults name the file
+    /// (<paramref name="shown"/>), and for bad JSON the 1-based line and byte column.
+    /// </summary>
+    public static JsonObject ReadObject(string file, string what, string? shown = null)
     {
-        if (!File.Exists(file)) throw new SceneFormatException($"{what}: file {Path.GetFileName(file)} not found");
+        shown ??= Path.GetFileName(file);
+        if (!File.Exists(file)) throw new SceneFormatException($"{what}: file {shown} not found");
         JsonNode? node;
-        try { node = JsonNode.Parse(File.ReadAllText(file), null, DocOptions); }
-        catch (JsonException e) { throw new SceneFormatException($"{what}: {Path.GetFileName(file)} is not valid JSON: {e.Message}"); }
-        if (node is not JsonObject o) throw new SceneFormatException($"{what}: {Path.GetFileName(file)} is not a JSON object");
+        try
+        {
+            // The size is checked before reading, so a huge file costs nothing.
+            var size = new FileInfo(file).Length;
+            if (size > MaxFileBytes) throw new SceneFormatException($"{shown}: {what} is {size} bytes, over the {MaxFileBytes}-byte limit");
+            node = JsonNode.Parse(File.ReadAllText(file), null, DocOptions);
+        }
+        catch (JsonException e)
+        {
+            var text = ReaderPlace.Replace(e.Message, "");
+            // The reader counts lines and bytes from 0; editors count from 1.
+            var place = e.LineNumber is { } l ? $":{l + 1}:{(e.BytePositionInLine ?? 0) + 1}" : "";
+            throw new SceneFormatException($"{shown}{place}: {what} is not valid JSON: {text}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFormatException($"{shown}: {what} cannot be read: {e.Message}");
+        }
+        if (node is not JsonObject o) throw new SceneFormatException($"{shown}: {what} is not a JSON object");
         var fmt = o["format"] is JsonValue fv && fv.TryGetValue<int>(out var f) ? f : -1;
-        if (fmt != Format) throw new SceneFormatException($"{what}: {Path.GetFileName(file)} has format {fmt}, expected {Format}");
+        if (fmt != Format) throw new SceneFormatException($"{shown}: $.format: {what} has format {fmt}, expected {Format}");
         return o;
     }
 

@@ -20,34 +20,62 @@ public sealed class AsyncLoad
 /// </summary>
 public sealed class SceneManager
 {
+    public const string ListFile = "scenes/scenes.json";
     readonly World world;
     public readonly string ScenesDir;
     readonly List<string> list = new();
     internal string? pendingName;
     internal AsyncLoad? pendingAsync;
 
+    /// <summary>
+    /// Why the scene list could not be read, or null. A broken list does not stop the game
+    /// from starting: every load then shows the error screen with this message.
+    /// </summary>
+    public string? ListFault { get; }
+
+    /// <summary>The scene being read and built, until it becomes active; a fault meanwhile is a failed load.</summary>
+    public string? Loading { get; private set; }
+
     public SceneManager(World world, string scenesDir)
     {
         this.world = world;
         ScenesDir = Path.GetFullPath(scenesDir);
-        var idx = SceneFile.ReadObject(Path.Combine(ScenesDir, "scenes.json"), "scene list");
-        if (idx["scenes"] is JsonArray arr)
-            foreach (var n in arr) if (n?.GetValue<string>() is { } s) list.Add(s);
+        try
+        {
+            var idx = SceneFile.ReadObject(SceneFile.SceneFilePath(ScenesDir, "scenes"), "the scene list", ListFile);
+            if (idx["scenes"] is not JsonArray arr) throw new ContentException($"{ListFile}: $.scenes: the scene list has no \"scenes\" array");
+            for (int i = 0; i < arr.Count; i++)
+            {
+                if (arr[i] is not JsonValue v || !v.TryGetValue<string>(out var s))
+                    throw new ContentException($"{ListFile}: $.scenes[{i}]: {arr[i]?.ToJsonString() ?? "null"} is not a scene name in quotes");
+                list.Add(s);
+            }
+            if (list.Count == 0) throw new ContentException($"{ListFile}: $.scenes: the scene list is empty (scene 0 is the main menu)");
+        }
+        catch (ContentException e) { list.Clear(); ListFault = e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            list.Clear();
+            ListFault = $"{ListFile}: the scene list cannot be read: {e.Message}";
+        }
     }
 
     public IReadOnlyList<string> List => list;
-    public string ActiveSceneName { get; internal set; } = "";
+    public string ActiveSceneName { get => active; internal set { active = value; Loading = null; } }
+    string active = "";
     public int ActiveSceneIndex => list.IndexOf(ActiveSceneName);
     public bool Exists(string? name) => name != null && list.Contains(name);
 
     public void LoadScene(string name)
     {
         pendingAsync = null;
+        if (ListFault != null) { pendingName = null; Loading = name; world.Fault(ListFault); return; }
         pendingName = name;
     }
 
     public void LoadScene(int index)
     {
+        if (ListFault != null) { LoadScene(""); return; }
         if (index < 0 || index >= list.Count) { world.Fault($"there is no scene number {index}"); return; }
         LoadScene(list[index]);
     }
@@ -57,18 +85,29 @@ public sealed class SceneManager
         var op = new AsyncLoad(name);
         pendingName = null;
         pendingAsync = op;
+        Loading = name;
+        if (ListFault != null) { op.error = new ContentException(ListFault); return op; }
         if (!list.Contains(name)) { op.error = new SceneFile.SceneFormatException($"there is no scene named '{name}' in the scene list"); return op; }
         if (world.Options.SyncLoads)
         {
-            try { op.parsed = SceneFile.Load(ScenesDir, name); } catch (Exception e) { op.error = e; }
+            try { op.parsed = SceneFile.Load(ScenesDir, name, ListFile); } catch (Exception e) { op.error = e; }
         }
-        else op.task = Task.Run(() => SceneFile.Load(ScenesDir, name));
+        else op.task = Task.Run(() => SceneFile.Load(ScenesDir, name, ListFile));
         return op;
     }
 
+    /// <summary>
+    /// Parsed scene files kept between loads, for a host that opens the same scenes thousands
+    /// of times (the playtester); null reads the file on every load. The builder only reads them.
+    /// </summary>
+    public Dictionary<string, JsonArray>? ParsedCache;
+
     internal JsonArray Parse(string name)
     {
+        Loading = name;
         if (!list.Contains(name)) throw new SceneFile.SceneFormatException($"there is no scene named '{name}' in the scene list");
-        return SceneFile.Load(ScenesDir, name);
+        if (ParsedCache == null) return SceneFile.Load(ScenesDir, name, ListFile);
+        if (!ParsedCache.TryGetValue(name, out var parsed)) ParsedCache[name] = parsed = SceneFile.Load(ScenesDir, name, ListFile);
+        return parsed;
     }
 }

@@ -221,23 +221,5 @@ public sealed partial class World
         }
     }
 
-    void InvokeOne(GameObject origin, Call call, bool? arg)
-    {
-        var target = call.target == "." ? origin
-            : call.target.StartsWith("./", StringComparison.Ordinal) ? origin.Find(call.target[2..])
-            : FindPath(call.target);
-        if (target == null) throw new InvalidOperationException($"no object '{call.target}'");
-        var dot = call.call.LastIndexOf('.');
-        if (dot <= 0) throw new InvalidOperationException($"'{call.call}' is not Type.Method");
-        var typeName = call.call[..dot];
-        var method = call.call[(dot + 1)..];
-        if (!ComponentTypes.TryGetValue(typeName, out var type)) throw new InvalidOperationException($"no component type '{typeName}'");
-        var comp = target.GetComponent(type) ?? throw new InvalidOperationException($"'{target.Path}' has no {typeName}");
-        var a = call.arg ?? arg;
-        var mi = a != null ? type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, [typeof(bool)]) : null;
-        if (mi != null) { mi.Invoke(comp, [a!.Value]); return; }
-        mi = type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)
-            ?? throw new InvalidOperationException($"{typeName} has no public method {method}()");
-        mi.Invoke(comp, null);
-    }
+    void InvokeOne(GameObject origin, Call call, bool? arg) => CallResolver.Run(this, origin, call, arg);
 }

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// The progress store: keys to integer or text values. Reads come from memory; writes
 /// are remembered and made durable by <see cref="Flush"/>, which the world calls once
-/// per frame and on quit. Reads never throw.
+/// per frame and on quit. Reads never throw, and a flush never waits on a lock.
 /// </summary>
 public interface IStore
 {
@@ -14,8 +14,10 @@ public interface IStore
     void SetString(string key, string value);
     /// <summary>Makes the values changed since the last flush durable; false if that failed (they stay pending).</summary>
     bool Flush();
-    /// <summary>A message for the player when saving is not possible (read-only, damaged file set aside), else null.</summary>
-    string? Notice { get; }
+    /// <summary>What opening found: Ok, SetAside, or why the store is read-only. Fixed once open.</summary>
+    StoreStatus Opened { get; }
+    /// <summary>Whether saving works now (Ok) or why it does not; changes during play.</summary>
+    StoreStatus Status { get; }
     IReadOnlyDictionary<string, object> Snapshot();
 }
 
@@ -30,7 +32,9 @@ public sealed class MemoryStore : IStore
     public string GetString(string key) => values.TryGetValue(key, out var v) && v is string s ? s : "";
     public void SetInt(string key, int value) => values[key] = value;
     public void SetString(string key, string value) => values[key] = value ?? "";
-    public bool Flush() { Flushes++; return true; }
-    public string? Notice => null;
+    public bool Flush() { Flushes++; return Status == StoreStatus.Ok; }
+    public StoreStatus Opened => StoreStatus.Ok;
+    /// <summary>Settable so tests can play a store whose saving fails and recovers.</summary>
+    public StoreStatus Status { get; set; } = StoreStatus.Ok;
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(values);
 }

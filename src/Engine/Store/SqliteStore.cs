@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Engine;
 
@@ -8,153 +8,139 @@ namespace Engine;
 /// The progress store on SQLite. Every value lives in memory; a write marks its key
 /// dirty, and <see cref="Flush"/> (once per frame, and on quit) writes only the keys whose
 /// value really changed, in one transaction. WAL with synchronous NORMAL keeps a commit
-/// far below a frame; a crash loses at most the frame in flight. A flush that fails keeps
-/// its keys dirty and is retried, at most once a second. A file that is not a sound store
-/// is set aside under a new name, never overwritten, and the player is told once.
-/// A second running copy of the game gets a read-only store and a notice.
+/// far below a frame; a crash loses at most the frame in flight.
+/// A flush never waits on a lock: the write lock is asked for without a busy wait, and a
+/// flush that fails keeps its keys dirty and is retried a second later. Only a file that is
+/// really damaged or not ours is set aside; for any passing fault (a lock, a full disk, an
+/// I/O error, a read-only folder or file) the file is left alone, the store runs from what
+/// it could read, and a worker tries to open it for writing again every few seconds.
+/// What happened is <see cref="Opened"/> and <see cref="Status"/>; the game words it.
 /// </summary>
-public sealed class SqliteStore : IStore, IDisposable
+public sealed partial class SqliteStore : IStore, IDisposable
 {
-    const int AppId = 0x4F474E49; // "OGNI": marks the file as ours
-    const int SchemaVersion = 1;
-
     readonly Dictionary<string, object> values = new();
+    /// <summary>What the file holds, as far as this store knows: read at open, then every commit.</summary>
     readonly Dictionary<string, object> committed = new();
     readonly HashSet<string> dirty = new();
-    readonly SqliteConnection? conn;
-    readonly FileStream? lockFile;
+    readonly Predicate<string> unchanged;
+    SqliteConnection? conn;
+    SqliteCommand? upsert;
+    SqliteParameter? pk, pi, ps;
+    FileStream? lockFile;
+    /// <summary>False when this session must never write: another copy, a newer game, or a file changed meanwhile.</summary>
+    bool mayWrite;
+    Task<Reopened>? reopening;
     readonly Stopwatch sinceFailure = new();
+    bool retryDue;
+
     public readonly string File;
-    public bool ReadOnly { get; }
-    public string? Notice { get; private set; }
     public Action<string>? Log;
+    public StoreStatus Opened { get; private set; }
+    public StoreStatus Status { get; private set; }
+    /// <summary>The name a damaged file was kept under, when <see cref="Opened"/> is SetAside.</summary>
+    public string? AsideFile { get; private set; }
+    /// <summary>No writable connection at the moment: values change in memory only.</summary>
+    public bool ReadOnly => conn == null;
     public int Commits { get; private set; }
-    bool failing;
+    public int PendingCount => dirty.Count;
+    /// <summary>Spacing of write retries after a failed flush.</summary>
+    public TimeSpan RetryAfter = TimeSpan.FromSeconds(1);
+    /// <summary>Spacing of attempts to open a read-only store for writing again.</summary>
+    public TimeSpan ReopenAfter = TimeSpan.FromSeconds(3);
 
     SqliteStore(string file, Action<string>? log)
     {
         File = Path.GetFullPath(file);
         Log = log;
-        Directory.CreateDirectory(Path.GetDirectoryName(File)!);
-        lockFile = TryLock(File + ".lock");
-        if (lockFile == null)
+        unchanged = k => committed.TryGetValue(k, out var c) && Equals(c, values[k]);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(File)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log?.Invoke($"store: cannot create the folder of {File}: {e.Message}"); }
+
+        var (lk, otherCopy) = TryLock(File + ".lock");
+        if (otherCopy)
         {
-            ReadOnly = true;
-            Notice = "Игра уже открыта в другом окне: здесь прогресс не сохраняется.";
+            Opened = Status = StoreStatus.OtherCopy;
+            Log?.Invoke($"store: {File} is in use by another running copy of the game; reading only ({Status})");
+            LoadReadOnly();
+            return;
         }
-        try
-        {
-            conn = OpenChecked(ReadOnly);
-            LoadAll(conn);
-        }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
-        {
-            conn?.Dispose();
-            conn = null;
-            if (!ReadOnly && SetAside(e.Message))
-            {
-                try { conn = OpenChecked(false); LoadAll(conn); }
-                catch (Exception e2) when (e2 is SqliteException or InvalidDataException or IOException) { conn = null; Fallback(e2.Message); }
-            }
-            else Fallback(e.Message);
-        }
-        catch (IOException e) { conn = null; Fallback(e.Message); }
-        if (conn == null) ReadOnly = true;
+        lockFile = lk;
+        OpenForWriting();
     }
 
     /// <summary>Opens (creating if needed) the store at <paramref name="file"/>. Never throws for a bad file.</summary>
     public static SqliteStore Open(string file, Action<string>? log = null) => new(file, log);
 
-    void Fallback(string why)
+    void OpenForWriting()
     {
-        Log?.Invoke("store: cannot use " + File + ": " + why);
-        Notice ??= "Не удаётся открыть файл сохранений: прогресс этой игры не сохранится.";
-    }
-
-    static FileStream? TryLock(string path)
-    {
-        try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-    }
-
-    SqliteConnection OpenChecked(bool readOnly)
-    {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = File,
-            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = 1,
-        }.ToString();
-        if (readOnly && !System.IO.File.Exists(File)) throw new InvalidDataException("no store file yet");
-        var c = new SqliteConnection(cs);
-        c.Open();
         try
         {
-            var check = Scalar(c, "PRAGMA quick_check") as string;
-            if (check != "ok") throw new InvalidDataException("quick_check: " + check);
-            var appId = Convert.ToInt64(Scalar(c, "PRAGMA application_id"), CultureInfo.InvariantCulture);
-            var version = Convert.ToInt64(Scalar(c, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-            var tables = Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture);
-            if (appId == 0 && tables == 0 && !readOnly)
-            {
-                Exec(c, "PRAGMA journal_mode=WAL");
-                Exec(c, $"PRAGMA application_id={AppId}");
-                Exec(c, $"PRAGMA user_version={SchemaVersion}");
-                Exec(c, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT, " +
-                        "CHECK ((ival IS NULL) <> (sval IS NULL)), CHECK (ival BETWEEN -2147483648 AND 2147483647)) STRICT");
-            }
-            else if (appId != AppId) throw new InvalidDataException("not a progress store of this game");
-            else if (version > SchemaVersion) throw new InvalidDataException($"saved by a newer version ({version})");
-            if (!readOnly)
-            {
-                Exec(c, "PRAGMA journal_mode=WAL");
-                Exec(c, "PRAGMA synchronous=NORMAL");
-            }
-            return c;
+            var c = OpenChecked(File, false, false);
+            Adopt(c, LoadAll(c), null);
+            Opened = Status;
+            return;
         }
-        catch { c.Dispose(); throw; }
+        catch (StoreFault f) when (f.Damaged)
+        {
+            // Never rename a file another process has open, nor one we could not lock.
+            if (lockFile == null || FileProbe.LockedElsewhere(File))
+            {
+                Opened = Status = lockFile == null ? FileProbe.WhyNotWritable(File) ?? StoreStatus.Locked : StoreStatus.Locked;
+                Log?.Invoke($"store: {File} looks damaged ({f.Message}) but is in use elsewhere or cannot be locked; left as it is ({Opened})");
+                return;
+            }
+            if (!SetAside(f.Message))
+            {
+                Opened = Status = FileProbe.WhyNotWritable(File) ?? StoreStatus.IoError;
+                return;
+            }
+            Opened = StoreStatus.SetAside;
+            try
+            {
+                var c = OpenChecked(File, false, false);
+                Adopt(c, LoadAll(c), null);
+            }
+            catch (StoreFault f2) { Status = f2.Kind; mayWrite = !f2.Damaged; sinceFailure.Restart(); Log?.Invoke($"store: cannot start a new store at {File}: {f2.Message}"); }
+        }
+        catch (StoreFault f) when (f.Kind == StoreStatus.NewerVersion)
+        {
+            Opened = Status = StoreStatus.NewerVersion;
+            Log?.Invoke($"store: {File} was saved by a newer version of the game ({f.Message}); reading only, never writing ({Status})");
+            LoadReadOnly();
+        }
+        catch (StoreFault f)
+        {
+            Opened = Status = f.Kind;
+            mayWrite = true;
+            sinceFailure.Restart();
+            Log?.Invoke($"store: cannot write {File} ({f.Kind}): {f.Message}; reading what it can, the file is left as it is");
+            LoadReadOnly();
+        }
     }
 
-    void LoadAll(SqliteConnection c)
+    /// <summary>Takes a checked connection and the values it read, and probes the write lock without waiting.</summary>
+    void Adopt(SqliteConnection c, Dictionary<string, object> disk, FileStream? lk)
     {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT key, typeof(ival), ival, typeof(sval), sval FROM kv";
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
-        {
-            var key = r.GetString(0);
-            // Check types ourselves: the reader turns 'abc' into 0 and 1.5 into 1 silently.
-            if (r.GetString(1) == "integer")
-            {
-                var v = r.GetInt64(2);
-                if (v is < int.MinValue or > int.MaxValue) { Log?.Invoke($"store: key '{key}' out of range, ignored"); continue; }
-                values[key] = committed[key] = (int)v;
-            }
-            else if (r.GetString(3) == "text") values[key] = committed[key] = r.GetString(4);
-            else Log?.Invoke($"store: key '{key}' has no usable value, ignored");
-        }
+        conn = c;
+        if (lk != null && lockFile == null) lockFile = lk;
+        foreach (var (k, v) in disk) { committed[k] = v; if (!dirty.Contains(k)) values[k] = v; }
+        upsert = c.CreateCommand();
+        upsert.CommandText = "INSERT INTO kv(key, ival, sval) VALUES ($k, $i, $s) ON CONFLICT(key) DO UPDATE SET ival = excluded.ival, sval = excluded.sval";
+        upsert.CommandTimeout = 1;
+        pk = upsert.Parameters.Add("$k", SqliteType.Text);
+        pi = upsert.Parameters.Add("$i", SqliteType.Integer);
+        ps = upsert.Parameters.Add("$s", SqliteType.Text);
+        mayWrite = true;
+        if (ProbeWriteLock(c) is { } busy) Fail(busy, "the file is locked by another program");
+        else SetOk();
     }
 
-    bool SetAside(string why)
+    static StoreStatus? ProbeWriteLock(SqliteConnection c)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{File}.corrupt-{stamp}";
-        try
-        {
-            SqliteConnection.ClearAllPools();
-            foreach (var ext in new[] { "", "-wal", "-shm", "-journal" })
-                if (System.IO.File.Exists(File + ext)) System.IO.File.Move(File + ext, aside + ext);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log?.Invoke("store: cannot set the damaged file aside: " + e.Message);
-            return false;
-        }
-        Log?.Invoke($"store: {File} was not a sound store ({why}); kept as {aside}");
-        Notice = "Файл сохранений был повреждён. Он отложен как " + Path.GetFileName(aside) + ", игра начата заново.";
-        return true;
+        var h = c.Handle!;
+        int rc = raw.sqlite3_exec(h, "BEGIN IMMEDIATE");
+        if (rc == raw.SQLITE_OK) { raw.sqlite3_exec(h, "ROLLBACK"); return null; }
+        return (rc & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED ? StoreStatus.Locked : null;
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -163,74 +149,112 @@ public sealed class SqliteStore : IStore, IDisposable
     public void SetInt(string key, int value) { values[key] = value; dirty.Add(key); }
     public void SetString(string key, string value) { values[key] = value ?? ""; dirty.Add(key); }
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(values);
-    public int PendingCount => dirty.Count;
 
     public bool Flush()
     {
+        if (conn == null) PollReopen();
         if (dirty.Count == 0) return true;
         // Drop keys written back to the value already on disk: the menu rewrites values every frame.
-        dirty.RemoveWhere(k => committed.TryGetValue(k, out var c) && Equals(c, values[k]));
+        dirty.RemoveWhere(unchanged);
         if (dirty.Count == 0) return true;
-        if (conn == null || ReadOnly) { dirty.Clear(); return false; }
-        if (failing && sinceFailure.ElapsedMilliseconds < 1000) return false;
-        try
+        if (conn == null) return false;
+        if (Status != StoreStatus.Ok && !retryDue && sinceFailure.Elapsed < RetryAfter) return false;
+        retryDue = false;
+        return Commit();
+    }
+
+    /// <summary>
+    /// One transaction of every dirty key. BEGIN IMMEDIATE goes straight to SQLite, which has no
+    /// busy handler here, so a held lock fails at once instead of the frame waiting on it.
+    /// </summary>
+    bool Commit()
+    {
+        // SQLite writes on into a deleted file's inode, which vanishes at exit: a save that would
+        // be lost must not look like one.
+        if (!System.IO.File.Exists(File))
         {
-            using (var tx = conn.BeginTransaction())
-            {
-                using var cmd = conn.CreateCommand();
-                cmd.Transaction = tx;
-                cmd.CommandText = "INSERT INTO kv(key, ival, sval) VALUES ($k, $i, $s) ON CONFLICT(key) DO UPDATE SET ival = excluded.ival, sval = excluded.sval";
-                var pk = cmd.Parameters.Add("$k", SqliteType.Text);
-                var pi = cmd.Parameters.Add("$i", SqliteType.Integer);
-                var ps = cmd.Parameters.Add("$s", SqliteType.Text);
-                foreach (var key in dirty)
-                {
-                    var v = values[key];
-                    pk.Value = key;
-                    pi.Value = v is int i ? i : DBNull.Value;
-                    ps.Value = v is string s ? s : DBNull.Value;
-                    cmd.ExecuteNonQuery();
-                }
-                tx.Commit();
-            }
-            foreach (var key in dirty) committed[key] = values[key];
-            dirty.Clear();
-            Commits++;
-            if (failing) { failing = false; Log?.Invoke("store: saving works again"); }
-            return true;
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
-        {
-            if (!failing)
-            {
-                Log?.Invoke("store: flush failed, will retry: " + e.Message);
-                Notice ??= "Не удаётся сохранить прогресс (нет места или нет доступа). Игра пробует снова.";
-            }
-            failing = true;
-            sinceFailure.Restart();
+            Fail(StoreStatus.IoError, "the store file was removed while the game ran");
+            upsert?.Dispose(); upsert = null;
+            conn!.Dispose(); conn = null;
             return false;
         }
+        var h = conn!.Handle!;
+        int rc = raw.sqlite3_exec(h, "BEGIN IMMEDIATE");
+        if (rc != raw.SQLITE_OK) { Fail(Classify(rc), raw.sqlite3_errmsg(h).utf8_to_string()); return false; }
+        try
+        {
+            foreach (var key in dirty)
+            {
+                var v = values[key];
+                pk!.Value = key;
+                pi!.Value = v is int i ? i : DBNull.Value;
+                ps!.Value = v is string s ? s : DBNull.Value;
+                upsert!.ExecuteNonQuery();
+            }
+            rc = raw.sqlite3_exec(h, "COMMIT");
+            if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(h).utf8_to_string(), rc);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            // A failed statement may leave the transaction open or rolled back by SQLite; never commit part of a batch.
+            if (raw.sqlite3_get_autocommit(h) == 0) raw.sqlite3_exec(h, "ROLLBACK");
+            Fail(e is SqliteException se ? Classify(se.SqliteErrorCode) : StoreStatus.IoError, e.Message);
+            return false;
+        }
+        foreach (var key in dirty) committed[key] = values[key];
+        dirty.Clear();
+        Commits++;
+        SetOk();
+        return true;
+    }
+
+    void Fail(StoreStatus kind, string why)
+    {
+        if (Status != kind) Log?.Invoke($"store: saving to {File} fails ({kind}): {why}; {dirty.Count} changes kept, retrying");
+        Status = kind;
+        sinceFailure.Restart();
+    }
+
+    void SetOk()
+    {
+        if (Status != StoreStatus.Ok) Log?.Invoke($"store: saving to {File} works again");
+        Status = StoreStatus.Ok;
+        sinceFailure.Reset();
+    }
+
+    /// <summary>Runs the next retry now and waits for it, for tools and tests; the frame loop never calls this.</summary>
+    public bool RetryNow()
+    {
+        if (conn == null && mayWrite)
+        {
+            if (reopening == null) StartReopen();
+            reopening?.Wait();
+            PollReopen();
+        }
+        if (conn != null) retryDue = true;
+        return Flush();
     }
 
     public void Dispose()
     {
-        failing = false;
-        Flush();
+        if (reopening != null)
+        {
+            if (reopening.Wait(2000)) PollReopen();
+            else reopening.ContinueWith(t => t.Result.Dispose(), TaskScheduler.Default);
+            reopening = null;
+        }
+        if (conn != null)
+        {
+            dirty.RemoveWhere(unchanged);
+            // Quitting may wait a little for a lock, unlike a frame.
+            var wait = Stopwatch.StartNew();
+            while (dirty.Count > 0 && !Commit() && Status == StoreStatus.Locked && wait.ElapsedMilliseconds < 3000) Thread.Sleep(50);
+        }
+        if (dirty.Count > 0) Log?.Invoke($"store: {dirty.Count} changes could not be saved to {File} ({Status})");
+        upsert?.Dispose();
         conn?.Dispose();
+        conn = null;
         lockFile?.Dispose();
-    }
-
-    static object? Scalar(SqliteConnection c, string sql)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
-
-    static void Exec(SqliteConnection c, string sql)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        lockFile = null;
     }
 }

@@ -66,6 +66,8 @@ public sealed class Call
     public string target { get; set; } = ".";
     public string call { get; set; } = "";
     public bool? arg { get; set; }
+    /// <summary>What the scene build (or the first run) resolved this call to.</summary>
+    internal BoundCall? bound;
     public override string ToString() => $"{target}:{call}";
 }
 
@@ -89,8 +91,8 @@ public sealed class ScrollRect : Component
     public bool vertical = true;
     public bool horizontal;
     public float wheelStep = 120;
-    public List<Call> onBeginDrag = new();
-    public List<Call> onEndDrag = new();
+    [PassesBool] public List<Call> onBeginDrag = new();
+    [PassesBool] public List<Call> onEndDrag = new();
     public bool dragging { get; internal set; }
 
     public void Scroll(Vector2 delta)

@@ -4,7 +4,8 @@ namespace Game.Authoring;
 
 /// <summary>
 /// The author's commands beside play: `validate` checks all content, `map` draws each
-/// story's scenes and branches, `playtest` plays every branch headlessly to the end.
+/// story's scenes and branches, `playtest` plays every branch headlessly to the end,
+/// `transcript` writes each series as text in play order.
 /// </summary>
 public static class AuthorTools
 {
@@ -23,8 +24,13 @@ public static class AuthorTools
             case "map":
             {
                 var outDir = Option(args, "--out") ?? Path.Combine(Path.GetDirectoryName(content)!, "docs", "maps");
-                foreach (var file in StoryMap.Write(content, outDir)) Console.WriteLine("map: wrote " + file);
-                return 0;
+                return Writing("map", () => StoryMap.Write(content, outDir));
+            }
+            case "transcript":
+            {
+                var outDir = Option(args, "--out") ?? (args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : null);
+                if (outDir == null) { Console.Error.WriteLine("usage: storygame transcript --out DIR [--content DIR]"); return 2; }
+                return Writing("transcript", () => Transcript.Write(content, outDir));
             }
             case "playtest":
             {
@@ -34,8 +40,23 @@ public static class AuthorTools
                 return result.Ok ? 0 : 1;
             }
             default:
-                Console.Error.WriteLine("usage: storygame validate|map|playtest [--content DIR] [--out DIR]");
+                Console.Error.WriteLine("usage: storygame validate|map|playtest|transcript [--content DIR] [--out DIR] [--story N]");
                 return 2;
+        }
+    }
+
+    /// <summary>Runs a command that writes files; a folder that cannot be written is named, not thrown.</summary>
+    static int Writing(string command, Func<IEnumerable<string>> write)
+    {
+        try
+        {
+            foreach (var file in write()) Console.WriteLine($"{command}: wrote {file}");
+            return 0;
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"{command}: {e.Message}");
+            return 1;
         }
     }
 

@@ -1,24 +1,37 @@
 using System.Text;
 using Engine;
 using Engine.Host;
+using Game.Dialogue;
 using Game.Story;
 
 namespace Game.Authoring;
 
 public sealed class PlaytestResult
 {
-    public bool Ok => Errors.Count == 0 && DeadEnds.Count == 0 && Unreachable.Count == 0 && Unfinished.Count == 0;
+    public bool Ok => Errors.Count == 0 && DeadEnds.Count == 0 && Unreachable.Count == 0 && Unfinished.Count == 0 && Truncated.Count == 0;
     public readonly List<string> Errors = new();
     public readonly List<string> DeadEnds = new();
     public readonly List<string> Unreachable = new();
     public readonly List<string> Unfinished = new();
     public readonly List<string> Economy = new();
+    /// <summary>Explorations cut by a cap, each naming the cap: what lies behind them was not played.</summary>
     public readonly List<string> Truncated = new();
     public readonly HashSet<string> Visited = new();
+    /// <summary>Reading figures per series, by story and series.</summary>
+    public readonly Dictionary<(int story, int series), Reading> Readings = new();
+    public readonly PlaytestCounts Counts = new();
     public Action<string> Print = _ => { };
     public void Error(string s) { Errors.Add(s); Print("ошибка: " + s); }
     public void DeadEnd(string s) { DeadEnds.Add(s); Print("тупик: " + s); }
     public IReadOnlyDictionary<string, object>? FinalStore;
+}
+
+/// <summary>Work the playtest did, for the benchmark: how much was played, how much restored.</summary>
+public sealed class PlaytestCounts
+{
+    public int Presses, SceneOpens, Restores, Replays, ReplayedPresses, SceneStates, MemoHits;
+    /// <summary>Arrivals not played because a scene had enough; the first arrival there stands in for them in the figures.</summary>
+    public int StoodIn;
 }
 
 /// <summary>
@@ -26,52 +39,83 @@ public sealed class PlaytestResult
 /// economy: each series is started from the menu's road (a heart, an hour's wait when
 /// none is left), every button a player could press is pressed (but wardrobe, menu and
 /// exit), once with adverts ready and once broke (0 candy, no advert service).
+///
+/// One game per economy is reused for the whole run (its pictures and scripts stay loaded).
+/// A branch inside a scene is explored from the state saved where it forks: the store,
+/// which holds the dialogue's line, is put back and the scene opened again; only where
+/// that does not give the same screen back (creators, choice screens) are the presses
+/// replayed from the scene's start.
 /// </summary>
 public static class Playtester
 {
     /// <summary>Buttons the playtest never presses: they leave the story, not play it.</summary>
     static readonly HashSet<string> Leaving = ["dress", "to_menu", "Quit", "Exit", "exit", "ToMenu", "BackToMenu"];
-    const int MaxStatesPerScene = 160;
-    const int MaxEntriesPerScene = 5;
-    const int MaxPresses = 300;
+    /// <summary>A safety net for a scene whose screens never repeat; valid scenes stay far below it (a 1,000-line script has about 1,000).</summary>
+    public const int MaxStatesPerScene = 50_000;
+    /// <summary>Arrivals in one scene with different stores that are played in full; later ones only when they paid more or stand differently on a stat branch.</summary>
+    public const int MaxEntriesPerScene = 5;
+    /// <summary>Arrivals let in past <see cref="MaxEntriesPerScene"/> (dearer, or on the other side of a stat branch): so each scene costs the same however long the series, and a story that loops back on itself ends.</summary>
+    public const int MaxExtraEntriesPerScene = 5;
     const int EndsCarried = 3;
+    /// <summary>Reading speed for the time estimate: unhurried reading of fiction, a little time for the answers included.</summary>
+    public const int WordsPerMinute = 150;
 
-    public static PlaytestResult Run(string contentDir, Action<string>? print = null, int onlyStory = 0)
+    /// <param name="series">Stories and their number of series; the shipped table when null.</param>
+    /// <param name="maxStatesPerScene">The safety net's size (tests make it small to see it caught).</param>
+    public static PlaytestResult Run(string contentDir, Action<string>? print = null, int onlyStory = 0,
+        IReadOnlyDictionary<int, int>? series = null, int maxStatesPerScene = MaxStatesPerScene)
     {
         print ??= _ => { };
+        series ??= Validator.Series;
         var result = new PlaytestResult { Print = print };
-        var store = new MemoryStore();
         var clock = new FakeClock();
+        var rich = new Session(contentDir, clock, rich: true, result) { MaxStates = maxStatesPerScene };
+        var broke = new Session(contentDir, clock, rich: false, result) { MaxStates = maxStatesPerScene };
         // The first start of the menu writes the defaults of a new player.
-        var menu = NewGame(contentDir, store.Snapshot(), clock, rich: true);
-        menu.Load("menu"); menu.Step(3);
-        var start = menu.Store.Snapshot();
-        var scenes = menu.World.Scenes.List;
+        rich.Reset(new Dictionary<string, object>());
+        rich.Game.Load("menu"); rich.Game.Step(3);
+        IReadOnlyDictionary<string, object> start = rich.Store.Copy();
+        var scenes = rich.Game.World.Scenes.List;
 
-        foreach (var (story, count) in Validator.Series)
+        foreach (var (story, count) in series)
         {
             if (onlyStory != 0 && story != onlyStory) continue;
+            var pairs = StatBranches(rich, story, scenes);
             var ends = new List<IReadOnlyDictionary<string, object>> { start };
             for (int e = 1; e <= count; e++)
             {
                 var label = $"история {story}, серия {e}";
-                var rich = PlaySeries(contentDir, story, e, ends, clock, rich: true, result, label);
-                var broke = PlaySeries(contentDir, story, e, [Broke(ends[0])], clock, rich: false, result, label + " (без конфет и рекламы)");
-                int dearest = rich.Count == 0 ? 0 : rich.Max(x => x.spent);
-                int adverts = rich.Count == 0 ? 0 : rich.Max(x => x.adverts);
-                var line = $"{label}: концовок {rich.Count}; самый дорогой путь {dearest} конфет и {adverts} реклам; " +
-                           (broke.Count > 0 ? "проходится без конфет и рекламы" : "НЕ проходится без конфет и рекламы");
+                var richRun = PlaySeries(rich, story, e, ends, pairs, label);
+                var brokeRun = PlaySeries(broke, story, e, [Broke(ends[0])], pairs, label + " (без конфет и рекламы)");
+                var richEnds = richRun.Ends;
+                int dearest = richEnds.Count == 0 ? 0 : richEnds.Max(x => x.spent);
+                int adverts = richEnds.Count == 0 ? 0 : richEnds.Max(x => x.adverts);
+                var line = $"{label}: концовок {richEnds.Count}; самый дорогой путь {dearest} конфет и {adverts} реклам; " +
+                           (brokeRun.Ends.Count > 0 ? "проходится без конфет и рекламы" : "НЕ проходится без конфет и рекламы");
                 result.Economy.Add(line);
                 print(line);
-                if (rich.Count == 0) { result.Unfinished.Add(label); break; }
-                if (broke.Count == 0) result.Unfinished.Add(label + ": без конфет и рекламы");
-                ends = Diverse(rich.Select(x => x.store).ToList(), story);
+                if (richEnds.Count > 0)
+                {
+                    var reading = Reading.Of(richRun);
+                    result.Readings[(story, e)] = reading;
+                    foreach (var r in reading.Describe(label)) print(r);
+                }
+                if (richEnds.Count == 0) { result.Unfinished.Add(label); break; }
+                if (brokeRun.Ends.Count == 0) result.Unfinished.Add(label + ": без конфет и рекламы");
+                ends = Diverse(richEnds.Select(x => x.store).ToList(), story);
             }
             start = ends.MaxBy(x => Get(x, StoryKeys.Candy))!;
         }
+        bool cut = result.Truncated.Count > 0;
         foreach (var s in scenes)
-            if (Validator.EpisodeScene().IsMatch(s) && !result.Visited.Contains(s) && (onlyStory == 0 || s.StartsWith($"h{onlyStory}_", StringComparison.Ordinal)))
-                result.Unreachable.Add(s);
+            if (Validator.EpisodeScene().Match(s) is { Success: true } m && !result.Visited.Contains(s)
+                && Num.TryInt(m.Groups[1].Value, out var st) && Num.TryInt(m.Groups[2].Value, out var se)
+                && series.TryGetValue(st, out var played) && se <= played && (onlyStory == 0 || st == onlyStory))
+            {
+                // Behind a cut exploration a scene may be reachable after all: say which it is.
+                if (cut) result.Truncated.Add($"{s}: не сыграна, перебор урезан раньше");
+                else result.Unreachable.Add(s);
+            }
         result.FinalStore = start;
         foreach (var x in result.Unreachable) print("недостижима: " + x);
         foreach (var x in result.Unfinished) print("не пройдена: " + x);
@@ -79,7 +123,7 @@ public static class Playtester
         return result;
     }
 
-    sealed record End(IReadOnlyDictionary<string, object> store, int spent, int adverts);
+    internal sealed record End(IReadOnlyDictionary<string, object> store, int spent, int adverts);
 
     static IReadOnlyDictionary<string, object> Broke(IReadOnlyDictionary<string, object> s)
     {
@@ -100,93 +144,281 @@ public static class Playtester
 
     static int Get(IReadOnlyDictionary<string, object> s, string k) => s.TryGetValue(k, out var v) && v is int i ? i : 0;
 
-    /// <summary>Plays one series from each starting store to the results screen and back to the menu.</summary>
-    static List<End> PlaySeries(string contentDir, int story, int series, List<IReadOnlyDictionary<string, object>> starts,
-        FakeClock clock, bool rich, PlaytestResult result, string label)
+    /// <summary>The stat comparisons the story's scenes branch on, as the store keys they compare.</summary>
+    static List<(string a, string b)> StatBranches(Session session, int story, IReadOnlyList<string> scenes)
     {
-        var ends = new List<End>();
+        var pairs = new HashSet<(string, string)>();
+        foreach (var s in scenes.Where(s => s.StartsWith($"h{story}_", StringComparison.Ordinal) && Validator.EpisodeScene().IsMatch(s)))
+        {
+            session.Reset(Validator.PlayerStore(s).Snapshot());
+            session.Game.Load(s);
+            foreach (var c in session.Game.World.FindAll<DialogueController>(includeInactive: true))
+            {
+                if (string.IsNullOrEmpty(c.Level1Over2) || string.IsNullOrEmpty(c.Level2Over1)) continue;
+                // The jumping controller compares the episode's counters, the others the totals.
+                pairs.Add(c is Dial_Sys
+                    ? (StoryKeys.Stat(story, c.variable_1), StoryKeys.Stat(story, c.variable_2))
+                    : (StoryKeys.StatTotal(story, c.variable_1), StoryKeys.StatTotal(story, c.variable_2)));
+            }
+        }
+        return pairs.OrderBy(p => p.Item1, StringComparer.Ordinal).ThenBy(p => p.Item2, StringComparer.Ordinal).ToList();
+    }
+
+    static string BranchClass(IReadOnlyDictionary<string, object> store, List<(string a, string b)> pairs)
+    {
+        var sb = new StringBuilder();
+        foreach (var (a, b) in pairs) sb.Append(Get(store, a) > Get(store, b) ? '>' : '≤');
+        return sb.ToString();
+    }
+
+    /// <summary>One series as played: the arrivals in its scenes, where each led, and the ends.</summary>
+    internal sealed class SeriesRun
+    {
+        public readonly List<End> Ends = new();
+        public readonly List<string> Starts = new();
+        public readonly Dictionary<string, SceneRun> Arrivals = new();
+        /// <summary>Arrivals not played (past the cap) and the arrival in the same scene that stands for them.</summary>
+        public readonly Dictionary<string, string> StandIns = new();
+    }
+
+    /// <summary>Plays one series from each starting store to the results screen and back to the menu.</summary>
+    static SeriesRun PlaySeries(Session session, int story, int series, List<IReadOnlyDictionary<string, object>> starts,
+        List<(string a, string b)> pairs, string label)
+    {
+        var run = new SeriesRun();
+        var result = session.Result;
         var queue = new Queue<(string scene, IReadOnlyDictionary<string, object> store, int spent, int adverts)>();
         var entries = new Dictionary<string, int>();
-        var dearest = new Dictionary<string, int>();
+        var dearest = new Dictionary<string, (int candy, int adverts)>();
+        var classes = new Dictionary<string, HashSet<string>>();
+        var extras = new Dictionary<string, int>();
+        var firstArrival = new Dictionary<string, string>();
         var seenEntries = new HashSet<string>();
         foreach (var s in starts)
         {
-            var g = NewGame(contentDir, s, clock, rich);
+            session.Reset(s);
+            var g = session.Game;
             if (!SeriesStart.Start(g, story, series, out var why)) { result.Error($"{label}: старт серии: {why}"); continue; }
-            queue.Enqueue((g.Scene, g.Store.Snapshot(), Get(s, StoryKeys.Candy) - g.Store.GetInt(StoryKeys.Candy), 0));
+            var snap = session.Store.Copy();
+            run.Starts.Add(ArrivalKey(g.Scene, snap));
+            queue.Enqueue((g.Scene, snap, Get(s, StoryKeys.Candy) - g.Store.GetInt(StoryKeys.Candy), 0));
         }
         while (queue.Count > 0)
         {
             var (scene, store, spent, adverts) = queue.Dequeue();
             if (scene == "results")
             {
-                ends.Add(new End(store, spent, adverts));
+                run.Ends.Add(new End(store, spent, adverts));
                 continue;
             }
-            var key = scene + "|" + StoreKey(store);
+            var key = ArrivalKey(scene, store);
             if (!seenEntries.Add(key)) continue;
             entries.TryGetValue(scene, out var n);
             dearest.TryGetValue(scene, out var most);
-            // Past the cap, an arrival still counts when it has paid more than any before:
-            // that is how the premium path reaches the results.
-            if (n >= MaxEntriesPerScene && spent + adverts <= most) continue;
+            if (!classes.TryGetValue(scene, out var known)) classes[scene] = known = new HashSet<string>();
+            var cls = BranchClass(store, pairs);
+            // Past the cap, an arrival still counts when it has paid more candy or watched more
+            // adverts than any before (that is how the dearest paths reach the results) or
+            // when a stat branch ahead would go the other way for it.
+            bool extra = n >= MaxEntriesPerScene;
+            extras.TryGetValue(scene, out var x);
+            if (extra && ((spent <= most.candy && adverts <= most.adverts && known.Contains(cls)) || x >= MaxExtraEntriesPerScene))
+            {
+                run.StandIns[key] = firstArrival[scene];
+                result.Counts.StoodIn++;
+                continue;
+            }
+            if (extra) extras[scene] = x + 1;
+            known.Add(cls);
+            firstArrival.TryAdd(scene, key);
             entries[scene] = n + 1;
-            dearest[scene] = Math.Max(most, spent + adverts);
+            dearest[scene] = (Math.Max(most.candy, spent), Math.Max(most.adverts, adverts));
             result.Visited.Add(scene);
-            foreach (var exit in ExploreScene(contentDir, scene, store, clock, rich, result, label))
+            var sceneRun = session.Memo(scene, store) ?? ExploreScene(session, scene, store, label);
+            run.Arrivals[key] = sceneRun;
+            foreach (var exit in sceneRun.ExitList)
                 queue.Enqueue((exit.scene, exit.store, spent + exit.spent, adverts + exit.adverts));
         }
-        return ends;
+        return run;
     }
 
-    sealed record Exit(string scene, IReadOnlyDictionary<string, object> store, int spent, int adverts);
+    internal static string ArrivalKey(string scene, IReadOnlyDictionary<string, object> store) => scene + "|" + StoreKey(store);
 
-    /// <summary>Every way through one scene from one arrival: breadth first over what can be pressed.</summary>
-    static List<Exit> ExploreScene(string contentDir, string scene, IReadOnlyDictionary<string, object> entry, FakeClock clock,
-        bool rich, PlaytestResult result, string label)
+    internal sealed record Exit(string scene, IReadOnlyDictionary<string, object> store, int spent, int adverts)
     {
-        var exits = new List<Exit>();
-        var seen = new HashSet<string>();
-        var exitKeys = new HashSet<string>();
-        var queue = new Queue<List<string>>();
-        queue.Enqueue([]);
-        int candy0 = Get(entry, StoryKeys.Candy);
-        while (queue.Count > 0)
+        public string Key => scene == "results" ? "results|" + StoreKey(store) : ArrivalKey(scene, store);
+    }
+
+    sealed record Trail(Trail? prev, string press)
+    {
+        public List<string> ToList()
         {
-            if (seen.Count >= MaxStatesPerScene) { result.Truncated.Add($"{label}: {scene}"); break; }
-            var seq = queue.Dequeue();
-            var g = NewGame(contentDir, entry, clock, rich);
-            g.Load(scene);
-            Settle(g, scene);
-            int adverts = 0, candyLeft = candy0;
-            foreach (var p in seq) adverts += PressSettled(g, p, scene, rich, ref candyLeft);
-            // Follow single-way stretches in place; branch where there is a choice.
+            var list = new List<string>();
+            for (var t = this; t != null; t = t.prev) list.Add(t.press);
+            list.Reverse();
+            return list;
+        }
+    }
+
+    /// <summary>A fork inside a scene: the store there, the screen it showed, and how it was reached.</summary>
+    /// <summary>
+    /// A fork inside a scene: the store there, the screen it showed, how it was reached from
+    /// the scene's start, and from the fork before it (for a screen the store does not bring back).
+    /// </summary>
+    sealed class Fork(IReadOnlyDictionary<string, object> store, string signature, Trail? trail, Fork? parent, Trail? since, int adverts, int candyLeft, int state)
+    {
+        /// <summary>The screen without its buttons, and the buttons: a reopened screen may lack one that only hides a picture.</summary>
+        public string core = "";
+        public string[] buttons = [];
+        public readonly IReadOnlyDictionary<string, object> store = store;
+        public readonly string signature = signature;
+        public readonly Trail? trail = trail, since = since;
+        public readonly Fork? parent = parent;
+        public readonly int adverts = adverts, candyLeft = candyLeft, state = state;
+        /// <summary>Opening the scene with this store did not give the same screen (a hint still shown, say).</summary>
+        public bool comesBack = true;
+    }
+
+    /// <summary>Every way through one scene from one arrival: each fork explored from its saved state.</summary>
+    static SceneRun ExploreScene(Session session, string scene, IReadOnlyDictionary<string, object> entry, string label)
+    {
+        var result = session.Result;
+        var counts = result.Counts;
+        var g = session.Game;
+        var graph = new SceneRun(scene);
+        var ids = new Dictionary<string, int>();
+        var exitIds = new Dictionary<string, int>();
+        var forks = new Queue<(Fork fork, string press)>();
+        int candy0 = Get(entry, StoryKeys.Candy);
+        session.Store.Track();
+        session.Open(entry, scene);
+        Settle(g, scene);
+        // Only a dialogue keeps its whole state in the store (its line); other screens
+        // (a creator's tabs, a wardrobe's ring) are replayed from their start.
+        bool restorable = g.World.FindAll<DialogueController>().Any();
+        bool truncated = Walk(null, null, null, 0, candy0, -1, Way.Free);
+        while (!truncated && forks.Count > 0)
+        {
+            var (fork, press) = forks.Dequeue();
+            var back = Reopen(fork);
+            if (back == Back.Failed) continue;
+            if (back == Back.Without && !Candidates(g).Contains(press))
+            {
+                // The press only took away what the reopened screen lacks (a hint): go on from this screen.
+                var here = new Fork(fork.store, Signature(g), fork.trail, null, null, fork.adverts, fork.candyLeft, fork.state);
+                truncated = Walk(fork.trail, here, null, fork.adverts, fork.candyLeft, fork.state, Way.Free);
+                continue;
+            }
+            int candyBefore = g.Store.GetInt(StoryKeys.Candy), candyLeft = fork.candyLeft;
+            int ads = PressSettled(g, press, scene, ref candyLeft);
+            counts.Presses++;
+            var from = back == Back.Without ? new Fork(fork.store, "", fork.trail, null, null, fork.adverts, fork.candyLeft, fork.state) { comesBack = true } : fork;
+            truncated = Walk(new Trail(fork.trail, press), from, new Trail(null, press), fork.adverts + ads, candyLeft, fork.state, WayOf(candyBefore, candyLeft, ads));
+        }
+        counts.SceneStates += graph.States.Count;
+        var (decided, counted) = session.Store.Untrack();
+        graph.Finish();
+        if (!session.Store.ReadAll && !truncated) session.Remember(scene, entry, decided, counted, graph);
+        return graph;
+
+        // Puts the game back at a fork: from its saved store where the screen comes back the
+        // same, else from the nearest fork before it that does, pressing what came between.
+        Back Reopen(Fork fork)
+        {
+            if (restorable && fork.comesBack)
+            {
+                session.Open(fork.store, scene);
+                Settle(g, scene);
+                if (g.Scene == scene)
+                {
+                    if (fork.signature.Length == 0 || Signature(g) == fork.signature) { counts.Restores++; return Back.Same; }
+                    // The same screen less a button that only hides something (a hint the store does not keep).
+                    var now = Candidates(g);
+                    if (Core(g) == fork.core && now.Count < fork.buttons.Length && now.All(fork.buttons.Contains)) { counts.Restores++; return Back.Without; }
+                }
+                fork.comesBack = false;
+            }
+            if (fork.parent != null) { if (Reopen(fork.parent) == Back.Failed) return Back.Failed; }
+            else { session.Open(entry, scene); Settle(g, scene); }
+            counts.Replays++;
+            int left = candy0;
+            foreach (var p in fork.since?.ToList() ?? []) { PressSettled(g, p, scene, ref left); counts.ReplayedPresses++; }
+            if (g.Scene == scene && (fork.signature.Length == 0 || Signature(g) == fork.signature)) return Back.Same;
+            result.Error($"{label}: {scene}: повтор нажатий [{string.Join(", ", fork.trail?.ToList().TakeLast(3) ?? [])}] не приводит к тому же экрану");
+            return Back.Failed;
+        }
+
+        // Follows single-way stretches in place and saves a fork where there is a choice; true when a cap cut it.
+        bool Walk(Trail? trail, Fork? parent, Trail? since, int adverts, int candyLeft, int prev, Way way)
+        {
             while (true)
             {
                 if (g.Scene != scene)
                 {
-                    if (g.Scene == "error") result.Error($"{label}: {scene} после [{string.Join(", ", seq.TakeLast(3))}]: {g.World.FaultMessage}");
-                    else if (g.Scene == "results")
+                    if (g.Scene == "error") { result.Error($"{label}: {scene} после [{string.Join(", ", trail?.ToList().TakeLast(3) ?? [])}]: {g.World.FaultMessage}"); return false; }
+                    Exit? exit = null;
+                    if (g.Scene == "results")
                     {
                         // The results screen pays and advances once: finish it in this very game.
-                        if (LeaveResults(g, result, label) && exitKeys.Add("results|" + StoreKey(g.Store.Snapshot())))
-                            exits.Add(new Exit("results", g.Store.Snapshot(), candy0 - candyLeft, adverts));
+                        if (LeaveResults(g, result, label)) exit = new Exit("results", session.Store.Copy(), candy0 - candyLeft, adverts);
                     }
-                    else if (exitKeys.Add(g.Scene + "|" + StoreKey(g.Store.Snapshot())))
-                        exits.Add(new Exit(g.Scene, g.Store.Snapshot(), candy0 - candyLeft, adverts));
-                    break;
+                    else exit = new Exit(g.Scene, session.Store.Copy(), candy0 - candyLeft, adverts);
+                    if (exit == null) return false;
+                    if (!exitIds.TryGetValue(exit.Key, out var xi)) { exitIds[exit.Key] = xi = graph.Exits.Count; graph.Exits.Add(exit); }
+                    if (prev >= 0) graph.Edges.Add(new SceneRun.Edge(prev, ~xi, way));
+                    return false;
                 }
-                if (!seen.Add(Signature(g))) break;
-                if (seen.Count >= MaxStatesPerScene || seq.Count > MaxPresses) { result.Truncated.Add($"{label}: {scene}"); result.Print($"перебор урезан: {label}: {scene} [{string.Join(", ", seq.TakeLast(4))}]"); queue.Clear(); break; }
+                var sig = Signature(g);
+                bool fresh = !ids.TryGetValue(sig, out var id);
+                if (fresh)
+                {
+                    ids[sig] = id = graph.States.Count;
+                    graph.States.Add(LineOf(g, scene));
+                }
+                if (prev >= 0) graph.Edges.Add(new SceneRun.Edge(prev, id, way));
+                if (!fresh) return false;
+                if (graph.States.Count >= session.MaxStates)
+                {
+                    result.Truncated.Add($"{label}: {scene}: больше {session.MaxStates} разных экранов в сцене (предел MaxStatesPerScene)");
+                    return true;
+                }
                 var cands = Candidates(g);
-                if (cands.Count == 0) { result.DeadEnd($"{label}: {scene}: нечего нажать после [{string.Join(", ", seq.TakeLast(3))}]"); break; }
-                for (int i = 1; i < cands.Count; i++) queue.Enqueue([.. seq, cands[i]]);
-                seq = [.. seq, cands[0]];
-                adverts += PressSettled(g, cands[0], scene, rich, ref candyLeft);
+                if (cands.Count == 0) { result.DeadEnd($"{label}: {scene}: нечего нажать после [{string.Join(", ", trail?.ToList().TakeLast(3) ?? [])}]"); return false; }
+                if (cands.Count > 1)
+                {
+                    var fork = new Fork(session.Store.Copy(), sig, trail, parent, since, adverts, candyLeft, id) { core = Core(g), buttons = [.. cands] };
+                    for (int i = 1; i < cands.Count; i++) forks.Enqueue((fork, cands[i]));
+                    parent = fork;
+                    since = null;
+                }
+                int before = g.Store.GetInt(StoryKeys.Candy);
+                int ads = PressSettled(g, cands[0], scene, ref candyLeft);
+                counts.Presses++;
+                adverts += ads;
+                way = WayOf(before, candyLeft, ads);
+                trail = new Trail(trail, cands[0]);
+                since = new Trail(since, cands[0]);
+                prev = id;
             }
         }
-        return exits;
     }
+
+    enum Back { Same, Without, Failed }
+
+    static Way WayOf(int candyBefore, int candyAfter, int adverts) =>
+        (candyAfter < candyBefore ? Way.Candy : Way.Free) | (adverts > 0 ? Way.Advert : Way.Free);
+
+    /// <summary>The script line on screen, if a dialogue shows one.</summary>
+    static SceneRun.Line LineOf(HeadlessGame g, string scene)
+    {
+        foreach (var c in g.World.FindAll<DialogueController>())
+            if (c.Script is { } s && c.NodeIndex >= 0 && c.NodeIndex < s.nodes.Length)
+                return new SceneRun.Line(scene + ":" + Num.Str(c.NodeIndex), Words(s.nodes[c.NodeIndex].text));
+        return new SceneRun.Line(null, 0);
+    }
+
+    internal static int Words(string? text) =>
+        text == null ? 0 : text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).Count(w => w.Any(char.IsLetterOrDigit));
 
     static bool LeaveResults(HeadlessGame g, PlaytestResult result, string label)
     {
@@ -200,7 +432,7 @@ public static class Playtester
     }
 
     /// <summary>Presses and settles; <paramref name="candyLeft"/> is the balance in the last frame before the scene changed.</summary>
-    static int PressSettled(HeadlessGame g, string path, string scene, bool rich, ref int candyLeft)
+    static int PressSettled(HeadlessGame g, string path, string scene, ref int candyLeft)
     {
         int shown = g.Ads.Shown;
         candyLeft = g.Store.GetInt(StoryKeys.Candy);
@@ -209,7 +441,6 @@ public static class Playtester
         return g.Ads.Shown - shown;
     }
 
-    /// <summary>Steps until the screen is ready for the next press, the scene changes, or 5 s pass.</summary>
     /// <summary>Steps until the screen is ready for the next press, the scene changes, or 5 s pass; returns the candy of the last frame in the scene.</summary>
     internal static int Settle(HeadlessGame g, string scene, int candy = 0)
     {
@@ -244,10 +475,19 @@ public static class Playtester
 
     static string Signature(HeadlessGame g)
     {
+        var sb = new StringBuilder(Core(g));
+        foreach (var c in Candidates(g)) sb.Append('#').Append(c);
+        return sb.ToString();
+    }
+
+    /// <summary>What a screen shows but its buttons.</summary>
+    static string Core(HeadlessGame g)
+    {
         var sb = new StringBuilder(g.Scene);
         foreach (var t in g.World.FindAll<Text>()) sb.Append('|').Append(t.text);
-        foreach (var c in Candidates(g)) sb.Append('#').Append(c);
-        // Only the balance: a refused answer may still count its stat, which changes nothing on screen.
+        // The line itself, not only its text: a script may say the same words twice.
+        foreach (var d in g.World.FindAll<DialogueController>()) sb.Append('@').Append(d.NodeIndex);
+        // Of the store only the balance, which the screen shows (a refused answer changes nothing, not even a stat).
         sb.Append('$').Append(g.Store.GetInt(StoryKeys.Candy));
         return sb.ToString();
     }
@@ -264,17 +504,138 @@ public static class Playtester
         return sb.ToString();
     }
 
-    internal static HeadlessGame NewGame(string contentDir, IReadOnlyDictionary<string, object> store, FakeClock clock, bool rich)
+    /// <summary>
+    /// One game reused for a whole playtest: its world keeps the parsed pictures and scripts,
+    /// and its store is swapped for each saved state.
+    /// </summary>
+    sealed class Session
     {
-        var s = new MemoryStore();
-        foreach (var kv in store)
-            if (kv.Value is int i) s.SetInt(kv.Key, i); else s.SetString(kv.Key, (string)kv.Value);
-        var g = new HeadlessGame(s, contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = true, GameId = GameSetup.GameId(contentDir) }, clock);
-        g.Network.Reachable = rich;
-        g.Ads.IsSupported = rich;
-        // One run of the game: once any screen has set up the advert service it stays set up.
-        if (rich) g.Ads.Initialize(g.World.Options.GameId, false);
-        return g;
+        public readonly HeadlessGame Game;
+        public readonly SwapStore Store = new();
+        public readonly PlaytestResult Result;
+        public int MaxStates = MaxStatesPerScene;
+
+        public Session(string contentDir, FakeClock clock, bool rich, PlaytestResult result)
+        {
+            Result = result;
+            Game = new HeadlessGame(Store, contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = true, GameId = GameSetup.GameId(contentDir) }, clock);
+            Game.Network.Reachable = rich;
+            Game.Ads.IsSupported = rich;
+            // One run of the game: once any screen has set up the advert service it stays set up.
+            if (rich) Game.Ads.Initialize(Game.World.Options.GameId, false);
+            // Scene files do not change during a playtest: each is read once.
+            Game.World.Scenes.ParsedCache = new();
+        }
+
+        readonly Dictionary<string, List<(IReadOnlyDictionary<string, object> entry, string[] reads, HashSet<string> counted, SceneRun run)>> memo = new();
+
+        /// <summary>Keeps an explored arrival with the keys its scene decided by and the keys it only counted.</summary>
+        public void Remember(string scene, IReadOnlyDictionary<string, object> entry, HashSet<string> reads, HashSet<string> counted, SceneRun run)
+        {
+            if (!memo.TryGetValue(scene, out var list)) memo[scene] = list = new();
+            list.Add((entry, reads.ToArray(), counted, run));
+        }
+
+        /// <summary>
+        /// An arrival that agrees with an explored one on every key the scene decided by plays
+        /// the same way: the same screens, with the exits' stores its own plus what the scene
+        /// wrote (a counted key its own value plus what the scene added).
+        /// </summary>
+        public SceneRun? Memo(string scene, IReadOnlyDictionary<string, object> store)
+        {
+            if (!memo.TryGetValue(scene, out var list)) return null;
+            foreach (var (entry, reads, counted, run) in list)
+            {
+                bool same = true;
+                foreach (var k in reads)
+                {
+                    bool a = entry.TryGetValue(k, out var va), b = store.TryGetValue(k, out var vb);
+                    if (a != b || (a && !Equals(va, vb))) { same = false; break; }
+                }
+                if (!same) continue;
+                Result.Counts.MemoHits++;
+                return run.WithEntry(entry, store, counted);
+            }
+            return null;
+        }
+
+        /// <summary>The game as a fresh start with this store would be: nothing kept alive from earlier scenes.</summary>
+        public void Reset(IReadOnlyDictionary<string, object> store)
+        {
+            var kept = Game.World.Roots.Where(r => r.KeepAlive).ToList();
+            if (kept.Count > 0)
+            {
+                foreach (var r in kept) Game.World.Destroy(r);
+                Game.Step();
+            }
+            if (Game.Ads.Playing) Game.SkipAdvert();
+            Store.Restore(store);
+        }
+
+        /// <summary>Opens a scene with a saved store; a dialogue resumes at the line the store holds, as for a player.</summary>
+        public void Open(IReadOnlyDictionary<string, object> store, string scene)
+        {
+            Reset(store);
+            Result.Counts.SceneOpens++;
+            Game.Load(scene);
+        }
+    }
+
+    /// <summary>
+    /// A memory store whose whole contents can be put back, and which can note the keys the
+    /// game reads: those it decides by, and those it only reads to add one to (a stat, a contact).
+    /// </summary>
+    internal sealed class SwapStore : IStore
+    {
+        readonly Dictionary<string, object> values = new();
+        HashSet<string>? reads, counted;
+        (string key, int value)? pending;
+        /// <summary>True once the game took the whole store (nothing then says which keys mattered).</summary>
+        public bool ReadAll { get; private set; }
+
+        /// <summary>A read followed at once by a write of the same key, one up or down, is a count, not a decision.</summary>
+        void Settle() { if (pending is { } p) reads?.Add(p.key); pending = null; }
+        string Read(string key) { Settle(); reads?.Add(key); return key; }
+        public bool HasKey(string key) => values.ContainsKey(Read(key));
+        public int GetInt(string key)
+        {
+            Settle();
+            var v = values.TryGetValue(key, out var o) && o is int i ? i : 0;
+            if (reads != null) pending = (key, v);
+            return v;
+        }
+        public string GetString(string key) => values.TryGetValue(Read(key), out var v) && v is string s ? s : "";
+        public void SetInt(string key, int value)
+        {
+            // The balance decides what can be bought, whatever the price.
+            if (pending is { } p && p.key == key && Math.Abs(value - p.value) == 1 && key != StoryKeys.Candy) { counted?.Add(key); pending = null; }
+            else Settle();
+            values[key] = value;
+        }
+        public void SetString(string key, string value) { Settle(); values[key] = value ?? ""; }
+        public bool Flush() { Settle(); return true; }
+        public StoreStatus Opened => StoreStatus.Ok;
+        public StoreStatus Status => StoreStatus.Ok;
+        public IReadOnlyDictionary<string, object> Snapshot() { if (reads != null) ReadAll = true; return Copy(); }
+        /// <summary>The contents, for the playtester itself: not counted as a read.</summary>
+        public Dictionary<string, object> Copy() => new(values);
+        public void Restore(IReadOnlyDictionary<string, object> from)
+        {
+            pending = null;
+            values.Clear();
+            foreach (var kv in from) values[kv.Key] = kv.Value;
+        }
+        public void Track() { reads = new(); counted = new(); pending = null; ReadAll = false; }
+        /// <summary>The keys decided by, and the keys only counted (never decided by).</summary>
+        public (HashSet<string> decided, HashSet<string> counted) Untrack()
+        {
+            Settle();
+            var r = reads ?? new HashSet<string>();
+            var c = counted ?? new HashSet<string>();
+            c.ExceptWith(r);
+            reads = counted = null;
+            return (r, c);
+        }
     }
 }
 

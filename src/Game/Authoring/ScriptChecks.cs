@@ -1,6 +1,6 @@
-using System.Collections;
 using Engine;
 using Engine.Host;
+using Game.Dialogue;
 using Game.Story;
 
 namespace Game.Authoring;
@@ -14,21 +14,20 @@ public static class ScriptChecks
     static readonly Dictionary<int, string> Positions = new() { [1] = "left_1", [2] = "right_1", [3] = "left_2", [4] = "right_2", [5] = "author" };
     const int MaxLine = 180, MaxLabel = 40;
 
-    public static bool IsController(Component c) => c.GetType().Name is "Dialogue_System" or "Dialogue_System_Next" or "Dial_Sys";
+    public static bool IsController(Component c) => c is DialogueController;
 
     public static void Check(HeadlessGame game, Component comp, string file, List<string> list, Report report)
     {
-        if (!IsController(comp)) return;
-        var kind = comp.GetType().Name;
-        var asset = Field(comp, "asset") as TextAsset;
+        if (comp is not DialogueController d) return;
+        var asset = d.asset;
         var where = $"resources/{asset?.path ?? "?"}.xml";
         var script = Dialogue_Settings.Load(asset, out var reason);
         if (script == null) { report.Add(where, "", "does not parse: " + reason); return; }
         if (script.nodes.Length == 0) { report.Add(where, "", "has no node"); return; }
         var res = game.World.Resources;
-        int persCount = (Field(comp, "Pers") as IList)?.Count ?? 0;
-        bool layered = kind != "Dialogue_System";
-        bool jumps = kind == "Dial_Sys";
+        int persCount = d.Pers.Count;
+        bool layered = d is LayeredDialogue;
+        bool jumps = d is Dial_Sys;
         var n = script.nodes;
         for (int i = 0; i < n.Length; i++)
         {
@@ -66,7 +65,7 @@ public static class ScriptChecks
     {
         var slot = pos switch { "left_1" => "L1", "left_2" => "L2", "right_1" => "R1", "right_2" => "R2", _ => null };
         if (slot == null) return;
-        var folder = Field(comp, "DirFor" + slot) as string;
+        var folder = comp is not DialogueController d ? null : slot switch { "L1" => d.DirForL1, "L2" => d.DirForL2, "R1" => d.DirForR1, _ => d.DirForR2 };
         if (string.IsNullOrEmpty(folder)) { report.Add(where, at, $"slot {pos} has no portrait folder in this scene"); return; }
         var paths = slot == "L1" && layered ? RaceFolders.Select(r => $"{folder}/{r}/{emotion}") : [$"{folder}/{emotion}"];
         foreach (var p in paths)
@@ -82,8 +81,8 @@ public static class ScriptChecks
     static void CheckEnding(Component comp, Node last, int index, bool jumps, string where, List<string> list, Report report)
     {
         var at = $"node {index}";
-        var l12 = Field(comp, "Level1Over2") as string;
-        var l21 = Field(comp, "Level2Over1") as string;
+        var l12 = (comp as DialogueController)?.Level1Over2;
+        var l21 = (comp as DialogueController)?.Level2Over1;
         bool ending = !string.IsNullOrEmpty(l12) || (jumps ? !string.IsNullOrEmpty(last.lvl) : last.lvl != null);
         void Scene(string? name, string place)
         {
@@ -102,6 +101,4 @@ public static class ScriptChecks
         foreach (var (a, k) in last.answers.Select((a, k) => (a, k))) Scene(a.level, $"{at}, answer {k}");
         if (last.answers.All(a => a.pay > 0 || a.reklame == "true")) report.Add(where, at, "every answer costs candy or an advert: no free way on");
     }
-
-    internal static object? Field(Component c, string name) => c.GetType().GetField(name)?.GetValue(c);
 }

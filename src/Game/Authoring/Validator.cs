@@ -30,6 +30,7 @@ public static partial class Validator
         try
         {
             var probe = new HeadlessGame(contentDir: contentDir, components: [GameSetup.Components]);
+            if (probe.World.Scenes.ListFault is { } broken) { report.Add("scenes/scenes.json", "", broken); return report; }
             list = probe.World.Scenes.List.ToList();
         }
         catch (Exception e) { report.Add("scenes/scenes.json", "", e.Message); return report; }
@@ -68,8 +69,15 @@ public static partial class Validator
         var file = $"scenes/{name}.json";
         // First the scene as data: every binding, every value naming a scene, every script.
         var dry = new HeadlessGame(PlayerStore(name), contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = false });
-        try { new SceneBuilder(dry.World, name).Build(SceneFile.Load(dry.World.Scenes.ScenesDir, name)); }
-        catch (SceneFile.SceneFormatException e) { report.Add(file, "", e.Message); return; }
+        var builder = new SceneBuilder(dry.World, name);
+        try { builder.Build(SceneFile.Load(dry.World.Scenes.ScenesDir, name)); }
+        catch (SceneFile.SceneFormatException e)
+        {
+            // Each fault of the build on its own line, in the file that holds it (a template's once for all its scenes).
+            if (builder.Faults.Count == 0) report.Add(file, "", e.Message);
+            foreach (var f in builder.Faults) report.Add(f.File, f.Place, f.What);
+            return;
+        }
         foreach (var comp in dry.World.FindAll<Component>(includeInactive: true))
         {
             foreach (var f in comp.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Economy;
 using Game.Scenes;
 using Game.Story;
 using Game.Wardrobe;
@@ -22,6 +23,7 @@ public sealed class SelectPers : Creator
     public GameObject? ButPayPan;
     public Text? candyAmount;
     public GameObject? ButReklame;
+    /// <summary>Kept for the scene data; the creator gives no stat (see <see cref="Ochki"/>).</summary>
     public List<string> PointAdd = new();
     public Text? Point;
     public Text? ButtonText;
@@ -44,10 +46,11 @@ public sealed class SelectPers : Creator
         ShowHairName();
         ShowRaceName();
         OpenPanelOfScene();
-        Screen.StartAdverts(World);
+        Payment.SetUpAdverts(World);
         Store.SetString(StoryKeys.LoadScene, PendingScene.None);
         ShowDress(0);
         Ochki();
+        Road.Arrive(World);
     }
 
     public override void Update(float dt) => Screen.SetText(Candy, Num.Str(Store.GetInt(StoryKeys.Candy)));
@@ -71,47 +74,34 @@ public sealed class SelectPers : Creator
     {
         if (k < DressName.Count) Screen.SetText(DressNameText, DressName[k]);
         if (DressObject != null && k < Dress.Count) DressObject.sprite = Dress[k];
-        pl = Screen.Price(k < pay.Count ? pay[k] : null);
+        pl = Payment.Parse(k < pay.Count ? pay[k] : null);
         var sprite = k < Dress.Count ? Dress[k] : null;
-        bool available = pl <= 0 || (sprite != null && Store.GetInt(StoryKeys.Owned(Store, sprite.name)) != 0);
-        if (available)
-        {
-            Screen.SetText(ButtonText, "Выбрать!");
-            Screen.Show(ButPayPan, false);
-            Screen.Show(ButReklame, pl < 0);
-        }
-        else
-        {
-            Screen.SetText(ButtonText, "Приобрести!");
-            Screen.SetText(candyAmount, pay[k]);
-            Screen.Show(ButReklame, false);
-            Screen.Show(ButPayPan, true);
-        }
+        new OfferPanel(ButtonText, candyAmount, ButPayPan, ButReklame).Show(Payment.OfferFor(Store, pl, OwnedKey(sprite)));
     }
 
+    /// <summary>What every outfit here really does to the heroine: confirming stores her look and raises no stat.</summary>
+    public const string NoStat = "Только образ — на характер не влияет";
+
+    /// <summary>
+    /// The stat label says what confirming does. The creator raises no stat, so whatever
+    /// <see cref="PointAdd"/> names, the label never promises one; the outfit choices of the
+    /// story (<see cref="Game.Wardrobe.OutfitChoice"/>) are where an outfit counts.
+    /// </summary>
     public void Ochki()
     {
         if (DressObject?.sprite == null) return;
-        for (int k = 0; k < 3 && k < Dress.Count; k++)
-            if (ReferenceEquals(Dress[k], DressObject.sprite)) Screen.SetText(Point, StatLabel.For(k < PointAdd.Count ? PointAdd[k] : null));
+        Screen.SetText(Point, NoStat);
     }
 
     public void confirm_char()
     {
-        if (DressObject?.sprite == null) return;
-        if (pl < 0)
-        {
-            if (!World.Ads.IsReady()) { Screen.Show(NoReklame, true); return; }
-            World.Ads.Show("rewardedVideo");
-        }
-        else if (pl > 0 && Store.GetInt(StoryKeys.Owned(Store, DressObject.sprite.name)) != 1)
-        {
-            var candy = Store.GetInt(StoryKeys.Candy);
-            if (candy < pl) { Screen.Show(NoCandy, true); return; }
-            Store.SetInt(StoryKeys.Candy, candy - pl);
-        }
-        LoadLevel();
+        if (DressObject?.sprite == null || !Screen.CanLeaveFor(World, Level)) return;
+        // An outfit bought once is owned for good; an advert outfit asks every time.
+        var paid = Payment.Pay(World, pl, OwnedKey(DressObject.sprite), new RefusalPanel(null, NoCandy, NoReklame));
+        if (Payment.Taken(paid)) LoadLevel();
     }
+
+    string? OwnedKey(Sprite? s) => s == null ? null : StoryKeys.Owned(Store, s.name);
 
     public void LoadLevel()
     {
@@ -128,6 +118,7 @@ public sealed class SelectPers : Creator
             Own(Store, HairObject.sprite);
             Store.SetString(StoryKeys.Hair(Store), HairObject.sprite.name);
         }
+        Road.Leave(World, Level);
         Scenes.LoadScene(Level);
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Economy;
 using Game.Scenes;
 using Game.Story;
 using Game.Wardrobe;
@@ -18,11 +19,12 @@ public sealed class StartSelectPers : Creator
     public override void Start()
     {
         OpenPanelOfScene();
-        Screen.StartAdverts(World);
+        Payment.SetUpAdverts(World);
         Store.SetString(StoryKeys.LoadScene, PendingScene.None);
         // Nothing is read from the store: the heroine starts with entry 0, in step with the cursors.
         ShowHair(0);
         ShowRace(0);
+        Road.Arrive(World);
     }
 
     public void LoadLevel()
@@ -35,5 +37,6 @@ public sealed class StartSelectPers : Creator
         if (RaceObject?.sprite != null) Store.SetString(StoryKeys.Race(Store), RaceObject.sprite.name);
         if (HairObject?.sprite != null) Store.SetString(StoryKeys.Hair(Store), HairObject.sprite.name);
         if (DressObject?.sprite != null) Store.SetString(StoryKeys.DressKey(Store), DressObject.sprite.name);
+        Road.Leave(World, Level);
     }
 }

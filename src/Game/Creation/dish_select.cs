@@ -6,7 +6,8 @@ namespace Game.Creation;
 
 /// <summary>
 /// Three dishes, one panel each, browsed with two arrows; each dish's own button loads
-/// its own scene, so the branch of the story is the dish. Nothing is stored.
+/// its own scene, so the branch of the story is the dish. Only where the series goes on is
+/// stored, so a quit after the choice resumes in the dish's scene.
 /// </summary>
 public sealed class dish_select : Component
 {
@@ -20,7 +21,11 @@ public sealed class dish_select : Component
 
     public int Cursor => charInt;
 
-    public override void Start() => Store.SetString(StoryKeys.LoadScene, PendingScene.None);
+    public override void Start()
+    {
+        Store.SetString(StoryKeys.LoadScene, PendingScene.None);
+        Road.Arrive(World);
+    }
 
     public void Next() => Step(charInt % 3 + 1);
     public void Previous() => Step((charInt + 1) % 3 + 1);
@@ -35,7 +40,13 @@ public sealed class dish_select : Component
 
     GameObject? Panel(int n) => n switch { 1 => Dish1, 2 => Dish2, 3 => Dish3, _ => null };
 
-    public void Select_Scene_1() => Scenes.LoadScene(scene1);
-    public void Select_Scene_2() => Scenes.LoadScene(scene2);
-    public void Select_Scene_3() => Scenes.LoadScene(scene3);
+    public void Select_Scene_1() => Go(scene1);
+    public void Select_Scene_2() => Go(scene2);
+    public void Select_Scene_3() => Go(scene3);
+
+    void Go(string scene)
+    {
+        Road.Leave(World, scene);
+        Scenes.LoadScene(scene);
+    }
 }

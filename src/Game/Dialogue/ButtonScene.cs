@@ -1,5 +1,8 @@
 using Engine;
+using Game.Economy;
+using Game.Scenes;
 using Game.Story;
+using Game.Wardrobe;
 
 namespace Game.Dialogue;
 
@@ -30,6 +33,8 @@ public sealed class ButtonScene : Component
 
     public override void Start()
     {
+        // Set up before any advert answer asks whether one is ready.
+        Payment.SetUpAdverts(World);
         for (int k = 0; k < buttonAnswer.Count; k++)
         {
             var b = buttonAnswer[k];
@@ -40,18 +45,18 @@ public sealed class ButtonScene : Component
             StoryKeys.Default(Store, paid, 0);
             b.GameObject.SetActive(true);
             if (At(buttonTextPanel, k) is { } label) label.text = At(buttonText, k) ?? "";
-            if (v < 0) At(ReclamePanel, k)?.SetActive(true);
-            if (v > 0)
-            {
-                if (At(buttonCandyAmount, k) is { } price) price.text = Num.Str(v);
-                if (Store.GetInt(paid) == 0) At(CandyPanel, k)?.SetActive(true);
-            }
+            var offer = Payment.OfferFor(Store, v, paid);
+            if (offer.ShowsAdvert) At(ReclamePanel, k)?.SetActive(true);
+            if (offer.Cost == Cost.Candy && At(buttonCandyAmount, k) is { } price) price.text = offer.Amount;
+            if (offer.ShowsPrice) At(CandyPanel, k)?.SetActive(true);
         }
         ready = true;
+        Road.Arrive(World);
     }
 
     public override void Update(float dt)
     {
+        Game.Menu.GameTime.Touch(World);
         if (candyAmount != null) candyAmount.text = Num.Str(Store.GetInt(StoryKeys.Candy));
     }
 
@@ -65,36 +70,24 @@ public sealed class ButtonScene : Component
         // Too early (before scene start) or too late (the scene is already changing): ignored.
         if (!ready || leaving) return;
         if (At(buttonAnswer, clck) == null || string.IsNullOrEmpty(At(SceneLoad, clck)) || !Value(clck, out var v)) return;
-        if (v > 0)
-        {
-            var paid = StoryKeys.ChoicePaid(SceneName, clck);
-            if (Store.GetInt(paid) == 0)
-            {
-                var candy = Store.GetInt(StoryKeys.Candy);
-                if (candy < v) { Refuse(NoCandy); return; }
-                Store.SetInt(StoryKeys.Candy, candy - v);
-                Store.SetInt(paid, 1);
-            }
-        }
-        else if (v < 0)
-        {
-            if (!(World.Ads.IsSupported && World.Ads.IsReady())) { Refuse(NoReclame); return; }
-            World.Ads.Initialize(World.Options.GameId, false);
-            World.Ads.Show("rewardedVideo");
-        }
         var target = At(SceneLoad, clck) ?? "";
+        // Checked before anything is charged: a broken route must not keep the candy.
         if (!Scenes.Exists(target)) { World.Fault($"{SceneName}: choice {clck + 1} leads to scene '{target}', which is not in the scene list"); return; }
+        var paid = Payment.Pay(World, v, StoryKeys.ChoicePaid(SceneName, clck), new RefusalPanel(MessagePanel, NoCandy, NoReclame));
+        if (!Payment.Taken(paid)) return;
+        // In the frame that charged: the series resumes at the chosen scene.
+        Road.Leave(World, target);
         leaving = true;
         Scenes.LoadScene(target);
     }
 
-    public void dress() => Scenes.LoadScene(StoryKeys.WardrobeScene(Store));
-    public void to_menu() => Scenes.LoadScene(0);
+    /// <summary>The wardrobe and the menu come back to this scene, not to the dialogue before it.</summary>
+    public void dress() { Stay(); Scenes.LoadScene(StoryKeys.WardrobeScene(Store)); }
+    public void to_menu() { Stay(); Scenes.LoadScene(0); }
 
-    void Refuse(GameObject? message)
+    void Stay()
     {
-        MessagePanel?.SetActive(true);
-        message?.SetActive(true);
+        if (ready && !leaving) Road.Arrive(World);
     }
 
     bool Value(int k, out int v)

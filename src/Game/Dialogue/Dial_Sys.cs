@@ -6,12 +6,12 @@ namespace Game.Dialogue;
 /// <summary>
 /// The layered dialogue controller whose scripts branch inside the scene: before the last
 /// node an answer's "tolevel", or else the node's "tolvl", names the node index to continue
-/// at. It always starts at node 0, and its stat branch compares the episode's own counters.
+/// at. Like the other controllers it resumes at the saved node: a jump has already moved the
+/// index it saves, so the script goes on from where the player was, and its stat branch
+/// compares the episode's own counters.
 /// </summary>
 public sealed class Dial_Sys : LayeredDialogue
 {
-    protected override bool ResumeAtSavedNode => false;
-
     protected override (int a, int b) StatPair() =>
         (Store.GetInt(StoryKeys.Stat(Store, variable_1)), Store.GetInt(StoryKeys.Stat(Store, variable_2)));
 

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Economy;
 using Game.Scenes;
 using Game.Story;
+using Game.Wardrobe;
 
 namespace Game.Dialogue;
 
@@ -81,7 +83,6 @@ public abstract class DialogueController : Component
 
     // ---- what the controllers do differently ----
 
-    protected virtual bool ResumeAtSavedNode => true;
     protected abstract string? HeaderPath(string? pos);
     protected abstract Sprite? OutfitSprite();
     public abstract void EmotionPers();
@@ -99,11 +100,11 @@ public abstract class DialogueController : Component
     public override void Start()
     {
         BeforeStart();
-        if (World.Ads.IsSupported && World.Network.Reachable) World.Ads.Initialize(World.Options.GameId, false);
+        Payment.SetUpAdverts(World);
         Store.SetString(StoryKeys.LoadScene, PendingScene.None);
         var posKey = StoryKeys.ScenePosition(SceneName);
         StoryKeys.Default(Store, posKey, 0);
-        i = ResumeAtSavedNode ? Store.GetInt(posKey) : 0;
+        i = Store.GetInt(posKey);
 
         dialogue = Dialogue_Settings.Load(asset, out var reason);
         if (dialogue == null) { Fault(-1, reason ?? "the script does not parse"); return; }
@@ -125,6 +126,7 @@ public abstract class DialogueController : Component
         Items(n);
         AfterStart();
         ready = !faulted;
+        if (ready) Road.Arrive(World);
     }
 
     /// <summary>What makes node k unplayable in this scene, or null.</summary>
@@ -154,6 +156,7 @@ public abstract class DialogueController : Component
     public override void Update(float dt)
     {
         if (!ready) return;
+        Game.Menu.GameTime.Touch(World);
         BeforeRefresh(dt);
         if (candyPan != null) candyPan.text = Num.Str(Store.GetInt(StoryKeys.Candy));
         if (panel2 != null)
@@ -206,50 +209,45 @@ public abstract class DialogueController : Component
         }
 
         var node = Current;
-        string next;
-        if (end == "true" || node.lvl != null || !string.IsNullOrEmpty(Level1Over2))
+        bool ending = end == "true" || node.lvl != null || !string.IsNullOrEmpty(Level1Over2);
+        bool branch = ending && !string.IsNullOrEmpty(Level1Over2) && !string.IsNullOrEmpty(Level2Over1);
+        // Every scene the choice may lead to is checked before anything is charged or
+        // counted: a broken route must not leave a paid, counted choice to be made again.
+        var targets = branch ? new[] { Level1Over2, Level2Over1 } : [ending ? node.lvl ?? "" : level ?? ""];
+        foreach (var t in targets)
+            if (!Scenes.Exists(t))
+            {
+                Fault(i, t == "" ? "the choice names no next scene" : $"the choice leads to scene '{t}', which is not in the scene list");
+                return false;
+            }
+
+        if (ending)
         {
-            Apply();
             // The ending route: free whatever the answer says.
             SetShown(diagPan, false);
-            if (!string.IsNullOrEmpty(Level1Over2) && !string.IsNullOrEmpty(Level2Over1))
-            {
-                var (a, b) = StatPair();
-                next = b < a ? Level1Over2 : Level2Over1;
-            }
-            else next = node.lvl ?? "";
-        }
-        else if (confy_but > 0)
-        {
-            var paid = StoryKeys.AnswerPaid(jey, SceneName);
-            if (Store.GetInt(paid) == 0)
-            {
-                var candy = Store.GetInt(StoryKeys.Candy);
-                if (candy < confy_but) { Refuse(NoCandy); return false; }
-                Store.SetInt(paid, 1);
-                Store.SetInt(StoryKeys.Candy, candy - confy_but);
-            }
-            Apply();
-            next = level ?? "";
-        }
-        else if (rekl == "true")
-        {
-            if (World.Ads.IsReady()) World.Ads.Show("rewardedVideo");
-            else if (MarksAdverts()) { Refuse(NoReklame); return false; }
-            Apply();
-            next = level ?? "";
         }
         else
         {
-            Apply();
-            next = level ?? "";
+            // A candy price wins over an advert; a slot paid before was filled in without its price.
+            int price = confy_but > 0 ? confy_but : rekl == "true" ? -1 : 0;
+            // A scene that marks no advert answers has never promised one: the answer goes through without.
+            var paid = Payment.Pay(World, price, StoryKeys.AnswerPaid(jey, SceneName), new RefusalPanel(MessagePanel, NoCandy, NoReklame),
+                                   MarksAdverts() ? WhenNoAdvert.Refuse : WhenNoAdvert.TakeFree);
+            if (!Payment.Taken(paid)) return false;
+        }
+        Apply();
+        string next = targets[0];
+        if (branch)
+        {
+            // Compared after the answer's own points are counted.
+            var (a, b) = StatPair();
+            next = b < a ? Level1Over2 : Level2Over1;
         }
 
-        if (!Scenes.Exists(next))
-        {
-            Fault(i, next == "" ? "the choice names no next scene" : $"the choice leads to scene '{next}', which is not in the scene list");
-            return false;
-        }
+        // In the frame that charged and counted: the series resumes at the next scene, and
+        // this one, if it is ever played again, from its first line.
+        Road.Leave(World, next);
+        Store.SetInt(StoryKeys.ScenePosition(SceneName), 0);
         Store.SetString(StoryKeys.LoadScene, next);
         leaving = true;
         var speaker = PortraitOf(siv);
@@ -265,12 +263,6 @@ public abstract class DialogueController : Component
     {
         for (int k = 0; k < 3 && k < reklameAmount.Count; k++) if (reklameAmount[k] != null) return true;
         return false;
-    }
-
-    void Refuse(GameObject? message)
-    {
-        SetShown(MessagePanel, true);
-        SetShown(message, true);
     }
 
     /// <summary>Fills the answer buttons of the current node (Answers() step 2).</summary>
@@ -297,7 +289,8 @@ public abstract class DialogueController : Component
             StoryKeys.Default(Store, paidKey, 0);
             // Every field is written for every answer, so no price or advert of an earlier
             // node sticks to a button.
-            int price = a.pay > 0 && Store.GetInt(paidKey) == 0 ? a.pay : 0;
+            var offer = Payment.OfferFor(Store, Math.Max(a.pay, 0), paidKey);
+            int price = offer.ShowsPrice ? a.pay : 0;
             if (bm != null)
             {
                 bm.end = a.end ?? "";
@@ -310,8 +303,8 @@ public abstract class DialogueController : Component
                 bm.contact = a.contact;
                 bm.contactMinus = a.contactMinus;
             }
-            if (k < confyAmount.Count && confyAmount[k] != null && price > 0) confyAmount[k]!.text = Num.Str(price);
-            if (k < confyPanel.Count) SetShown(confyPanel[k], price > 0);
+            if (k < confyAmount.Count && confyAmount[k] != null && offer.ShowsPrice) confyAmount[k]!.text = offer.Amount;
+            if (k < confyPanel.Count) SetShown(confyPanel[k], offer.ShowsPrice);
             if (k < reklameAmount.Count) SetShown(reklameAmount[k], a.reklame == "true");
         }
     }
@@ -332,8 +325,10 @@ public abstract class DialogueController : Component
         }
     }
 
+    /// <summary>Keeps the line the player is on; once a choice went through, the choice has already said where the series goes on.</summary>
     public void SaveGame()
     {
+        if (leaving) return;
         Store.SetString(StoryKeys.SaveSceneName(Store), SceneName);
         Store.SetInt(StoryKeys.ScenePosition(SceneName), i);
     }

@@ -57,14 +57,12 @@ public abstract class StoryPanel : Component
                 return;
             }
             var ads = World.Ads;
-            if (ads.IsSupported && ads.IsReady())
-            {
-                ads.Initialize(World.Options.GameId, false);
-                ads.Show("rewardedVideo");
-            }
+            // Set up first: the menu may have opened before the network was back.
+            Game.Wardrobe.Screen.StartAdverts(World);
+            if (ads.IsSupported && ads.IsReady()) ads.Show("rewardedVideo");
             var menu = World.FindObject("Canvas")?.GetComponent<Menu>();
             if (menu != null) menu.DelHearts();
-            else Menu.DelHearts(s, World.Clock.Now);
+            else Menu.DelHearts(s, World.Clock);
             s.SetInt(paid, 1);
         }
         Scenes.LoadScene(LevelLoad);

@@ -5,9 +5,9 @@ namespace Game.Menu;
 
 /// <summary>
 /// The main menu's root ("Canvas"): candy and hearts, the first-run defaults and the heart
-/// countdown. Hearts come back one per full hour of wall-clock time up to a stock of 2; the
-/// hour is measured from the stamp in "key", so time spent elsewhere or with the game
-/// closed counts.
+/// countdown. Hearts come back one per full hour up to a stock of 2; the hour is measured
+/// from the stamp in "key" by <see cref="GameTime"/>, so time spent elsewhere or with the
+/// game closed counts, and a clock set back gives nothing early.
 /// </summary>
 public sealed class Menu : Component
 {
@@ -66,6 +66,7 @@ public sealed class Menu : Component
 
     public override void Update(float dt)
     {
+        GameTime.Touch(World);
         Show();
         timer();
     }
@@ -92,10 +93,9 @@ public sealed class Menu : Component
             timeText?.SetActive(false);
             return;
         }
-        var now = World.Clock.Now;
-        // An edited stamp, or one in the future because the clock was set back: the hour
-        // starts again now rather than counting down from nonsense or handing out a heart.
-        if (!Ticks.TryParse(s.GetString(StoryKeys.HeartStamp), out var start) || start > now)
+        var now = GameTime.Now(World);
+        // An edited stamp: the hour starts again now rather than counting down from nonsense.
+        if (GameTime.Start(s.GetString(StoryKeys.HeartStamp), now) is not { } start)
         {
             savetime();
             start = now;
@@ -126,7 +126,7 @@ public sealed class Menu : Component
     {
         timeText?.SetActive(true);
         Store.SetInt(StoryKeys.TimeSaver, 1);
-        Store.SetString(StoryKeys.HeartStamp, Ticks.Str(World.Clock.Now));
+        Store.SetString(StoryKeys.HeartStamp, Ticks.Str(GameTime.Stamp(World)));
     }
 
     /// <summary>Spends one heart; spending from a full stock starts the countdown.</summary>
@@ -137,12 +137,12 @@ public sealed class Menu : Component
     }
 
     /// <summary>The same spend without a menu on screen (the countdown's text is then not shown).</summary>
-    internal static void DelHearts(IStore s, DateTime now)
+    internal static void DelHearts(IStore s, IClock clock)
     {
         if (s.GetInt(StoryKeys.Hearts) == HeartStock)
         {
             s.SetInt(StoryKeys.TimeSaver, 1);
-            s.SetString(StoryKeys.HeartStamp, Ticks.Str(now));
+            s.SetString(StoryKeys.HeartStamp, Ticks.Str(GameTime.Stamp(s, clock)));
         }
         SpendOne(s);
     }

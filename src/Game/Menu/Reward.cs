@@ -1,6 +1,7 @@
 #pragma warning disable CS8981 // component names are the scene data's
 using Engine;
 using Game.Story;
+using Game.Wardrobe;
 
 namespace Game.Menu;
 
@@ -27,7 +28,7 @@ public sealed class Reward : Component
     public override void Start()
     {
         var s = Store;
-        StoryKeys.Default(s, StoryKeys.BonusStamp, Ticks.Str(World.Clock.Now));
+        if (!s.HasKey(StoryKeys.BonusStamp)) s.SetString(StoryKeys.BonusStamp, Ticks.Str(GameTime.Stamp(World)));
         if (World.Ads.IsSupported && World.Network.Reachable) World.Ads.Initialize(World.Options.GameId, false);
         RewardButton = GameObject.GetComponent<Button>();
         StoryKeys.Default(s, StoryKeys.TimeSaverBonus, 0);
@@ -44,12 +45,12 @@ public sealed class Reward : Component
         {
             int left = s.GetInt(StoryKeys.AdvBonus);
             if (left <= 0 && RewardButton != null) RewardButton.interactable = false;
-            var now = World.Clock.Now;
-            // An edited stamp, or one in the future (the clock set back): the window starts again now.
-            if (!Ticks.TryParse(s.GetString(StoryKeys.BonusStamp), out var start) || start > now)
+            var now = GameTime.Now(World);
+            // An edited stamp: the window starts again now.
+            if (GameTime.Start(s.GetString(StoryKeys.BonusStamp), now) is not { } start)
             {
                 start = now;
-                s.SetString(StoryKeys.BonusStamp, Ticks.Str(now));
+                s.SetString(StoryKeys.BonusStamp, Ticks.Str(GameTime.Stamp(World)));
             }
             timeSpan = Window - (now - start);
             if (timeSpan <= TimeSpan.Zero)
@@ -70,7 +71,7 @@ public sealed class Reward : Component
 
     void savetime()
     {
-        if (Store.GetInt(StoryKeys.TimeSaverBonus) == 1) Store.SetString(StoryKeys.BonusStamp, Ticks.Str(World.Clock.Now));
+        if (Store.GetInt(StoryKeys.TimeSaverBonus) == 1) Store.SetString(StoryKeys.BonusStamp, Ticks.Str(GameTime.Stamp(World)));
     }
 
     public void Click()
@@ -78,6 +79,7 @@ public sealed class Reward : Component
         var s = Store;
         // Nothing is left in this window: no advert and no candy, even if a press slips through.
         if (s.GetInt(StoryKeys.AdvBonus) <= 0) return;
+        Screen.StartAdverts(World);
         if (!World.Ads.IsReady())
         {
             NoReklame?.SetActive(true);
@@ -100,14 +102,17 @@ public sealed class Reward : Component
 /// <summary>
 /// A cooldown gate on a button: after a press the button stays disabled for
 /// <see cref="msToWait"/> milliseconds and shows the time left. The reward is whatever
-/// else the press is bound to in the scene.
+/// else the press is bound to in the scene. With <see cref="NoReklame"/> bound the press is
+/// an advert's: when none is ready that message shows and the wait does not start, so the
+/// player is not locked out for an hour for an advert she never saw.
 /// </summary>
 public sealed class bonus_click : Component
 {
     public float msToWait;
+    public GameObject? NoReklame;
     Text? Timer;
     Button? RewardButton;
-    ulong lastOpen;
+    long lastOpen;
 
     public const string Ready = "посмотреть";
 
@@ -115,8 +120,10 @@ public sealed class bonus_click : Component
     {
         StoryKeys.Default(Store, StoryKeys.LastOpen, "0");
         RewardButton = GameObject.GetComponent<Button>();
+        if (NoReklame != null) Screen.StartAdverts(World);
         // An edited stamp: the wait starts again now.
-        if (!Num.TryULong(Store.GetString(StoryKeys.LastOpen), out lastOpen) || lastOpen > (ulong)DateTime.MaxValue.Ticks) Stamp();
+        if (!Num.TryULong(Store.GetString(StoryKeys.LastOpen), out var stored) || stored > (ulong)DateTime.MaxValue.Ticks) Stamp();
+        else lastOpen = (long)stored;
         Timer = GameObject.GetComponent<Text>() ?? GameObject.GetComponentInChildren<Text>(true);
         if (!isReady() && RewardButton != null) RewardButton.interactable = false;
     }
@@ -138,6 +145,13 @@ public sealed class bonus_click : Component
 
     public void Click()
     {
+        // A press that slips through while the wait runs changes nothing.
+        if (!isReady()) return;
+        if (NoReklame != null)
+        {
+            Screen.StartAdverts(World);
+            if (!(World.Ads.IsSupported && World.Ads.IsReady())) { NoReklame.SetActive(true); return; }
+        }
         Stamp();
         if (RewardButton != null) RewardButton.interactable = false;
     }
@@ -154,17 +168,17 @@ public sealed class bonus_click : Component
 
     double SecondsLeft()
     {
-        ulong now = (ulong)World.Clock.Now.Ticks;
-        // A press "after now" means the clock was set back: the wait starts again now.
+        long now = GameTime.Now(World).Ticks;
+        // A press after the latest time seen comes from an edited store: the wait starts again now.
         if (lastOpen > now) Stamp();
-        ulong ms = (now - lastOpen) / 10000;
+        long ms = (now - lastOpen) / 10000;
         return (msToWait - (double)ms) / 1000.0;
     }
 
     void Stamp()
     {
-        lastOpen = (ulong)World.Clock.Now.Ticks;
-        Store.SetString(StoryKeys.LastOpen, lastOpen.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        lastOpen = GameTime.Stamp(World).Ticks;
+        Store.SetString(StoryKeys.LastOpen, Num.Str(lastOpen));
     }
 
     void SetTimer(string t)
@@ -176,13 +190,11 @@ public sealed class bonus_click : Component
 /// <summary>A bare advert player for buttons: shows an advert when one is ready.</summary>
 public sealed class reclame : Component
 {
-    public override void Start()
-    {
-        if (World.Ads.IsSupported && World.Network.Reachable) World.Ads.Initialize(World.Options.GameId, false);
-    }
+    public override void Start() => Screen.StartAdverts(World);
 
     public void play()
     {
+        Screen.StartAdverts(World);
         if (World.Ads.IsReady()) World.Ads.Show("rewardedVideo");
     }
 }

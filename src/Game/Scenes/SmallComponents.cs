@@ -19,8 +19,9 @@ public static class PendingScene
 /// <summary>
 /// Music that carries on across scene loads. The first music object of a kind lives on;
 /// a copy arriving with a later scene removes itself, and an object of the other kind is
-/// removed, so at most one of the two tracks plays. Keep it a root object: surviving a
-/// load keeps its whole root alive.
+/// removed, so at most one of the two tracks plays. A copy that names another track hands
+/// it to the one that lives on, so the music changes with the scene; the same track plays
+/// on without a restart. Keep it a root object: surviving a load keeps its whole root alive.
 /// </summary>
 public abstract class MusicObject : Component
 {
@@ -30,7 +31,15 @@ public abstract class MusicObject : Component
     public override void Awake()
     {
         // Destroys take effect at the end of the frame, so the next steps still run.
-        if (CountOfKind() > 1) World.Destroy(GameObject);
+        if (CountOfKind() > 1)
+        {
+            var clip = GameObject.GetComponent<AudioSource>()?.clip;
+            if (!string.IsNullOrEmpty(clip))
+                foreach (var m in World.FindAll<MusicObject>())
+                    if (m.GetType() == GetType() && m.GameObject != GameObject && m.GameObject.GetComponent<AudioSource>() is { } playing)
+                        playing.clip = clip;
+            World.Destroy(GameObject);
+        }
         var other = World.FindObject(OtherName);
         if (other != null && other != GameObject) World.Destroy(other);
         World.DontDestroyOnLoad(GameObject);

@@ -24,18 +24,43 @@ public sealed class Dialogue_Settings
         return Parse(resource.text, out reason);
     }
 
+    /// <summary>The longest script read, in characters (the longest we ship has about 11,000).</summary>
+    public const int MaxChars = 1_000_000;
+    /// <summary>The deepest element nesting read (ours nest 5 deep: dialogue/node/answers/answer/field).</summary>
+    public const int MaxDepth = 32;
+
     public static Dialogue_Settings? Parse(string text, out string? reason)
     {
+        if (text.Length > MaxChars) { reason = $"the script is {text.Length} characters long, over the {MaxChars}-character limit"; return null; }
         // Scripts are data we ship, but a DTD could still expand entities or reach for
         // files; neither is ever needed, so both are shut off.
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
+        var settings = new XmlReaderSettings
+        {
+            DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true,
+            MaxCharactersInDocument = MaxChars, MaxCharactersFromEntities = MaxChars,
+        };
         XDocument doc;
         try
         {
+            // A streaming pass refuses absurd nesting before any tree is built for it.
+            using (var scan = XmlReader.Create(new StringReader(text), settings))
+                while (scan.Read())
+                    if (scan.NodeType == XmlNodeType.Element && scan.Depth >= MaxDepth) // the root is at depth 0
+                    {
+                        var li = (IXmlLineInfo)scan;
+                        reason = $"line {li.LineNumber}, column {li.LinePosition}: elements nest more than {MaxDepth} levels deep";
+                        return null;
+                    }
             using var reader = XmlReader.Create(new StringReader(text), settings);
             doc = XDocument.Load(reader, LoadOptions.SetLineInfo);
         }
-        catch (XmlException e) { reason = "not well-formed XML: " + e.Message; return null; }
+        catch (XmlException e)
+        {
+            var at = e.LineNumber > 0 ? $"line {e.LineNumber}, column {e.LinePosition}: " : "";
+            var what = e.LineNumber > 0 ? e.Message.Replace($" Line {e.LineNumber}, position {e.LinePosition}.", "") : e.Message;
+            reason = at + "not well-formed XML: " + what;
+            return null;
+        }
 
         var root = doc.Root;
         if (root == null || root.Name.LocalName != "dialogue" || root.Name.Namespace != XNamespace.None)

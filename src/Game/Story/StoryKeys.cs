@@ -18,6 +18,8 @@ public static class StoryKeys
     public const string HeartStamp = "key";
     public const string BonusStamp = "keyBonus";
     public const string LastOpen = "lastOpen";
+    /// <summary>The latest wall-clock time the game has seen (local ticks); every wait is measured by it.</summary>
+    public const string TimeSeen = "timeSeen";
 
     public static readonly string[] ResultStats = ["vera", "skept", "reshit", "reput", "strast", "krov"];
 

@@ -84,7 +84,7 @@ public sealed class Char_Select_Full : Component
         {
             StoryKeys.Default(Store, StoryKeys.OwnedHair(Store, i), 0);
             hairs.Add(Resources.LoadSprite(Items.Path(PersLocation, Items.Name(Items.HairStyle, i))));
-            summHair += Store.GetInt(StoryKeys.OwnedHair(Store, i));
+            if (Items.OwnsHair(Store, i)) summHair++;
         }
         Screen.SetText(HairAmount, Num.Str(summHair));
 
@@ -92,7 +92,7 @@ public sealed class Char_Select_Full : Component
         {
             StoryKeys.Default(Store, StoryKeys.OwnedOutfit(Store, i), 0);
             dresses.Add(Resources.LoadSprite(Items.Path(PersLocation, Items.Name(Items.Outfit, i))));
-            summ += Store.GetInt(StoryKeys.OwnedOutfit(Store, i));
+            if (Items.OwnsOutfit(Store, i)) summ++;
         }
         Screen.SetText(DressAmount, Num.Str(summ) + " из " + Num.Str(Naryadi.Length));
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Economy;
 using Game.Story;
 
 namespace Game.Wardrobe;
@@ -84,10 +85,12 @@ public sealed class Char_select : Component
 
     public void payDress()
     {
-        if (outfits == null || pl.Length == 0 || !Num.TryInt(candAmount?.text?.Trim(), out var price) || price < 0) return;
-        if (Store.GetInt(pl) == 1) { ShowBought(); return; }
-        if (Store.GetInt(StoryKeys.Candy) < price) { Screen.Show(MessagePanel, true); return; }
-        Store.SetInt(StoryKeys.Candy, Store.GetInt(StoryKeys.Candy) - price);
+        if (outfits == null || pl.Length == 0 || !Num.TryInt(candAmount?.text?.Trim(), out var price)) return;
+        // The sale is for candy only; MessagePanel is the screen's no-candy message.
+        var paid = Payment.Pay(World, price, pl, new RefusalPanel(null, MessagePanel, null), WhenNoAdvert.NotSold);
+        if (paid == Outcome.AlreadyPaid) { ShowBought(); return; }
+        if (!Payment.Taken(paid)) return;
+        // A sale at 0 is owned as well.
         Store.SetInt(pl, 1);
         ShowBought();
         Count();

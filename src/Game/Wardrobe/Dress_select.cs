@@ -1,4 +1,5 @@
 using Engine;
+using Game.Economy;
 using Game.Scenes;
 using Game.Story;
 
@@ -44,15 +45,16 @@ public abstract class OutfitChoice : Component
 
     public override void Start()
     {
-        Screen.StartAdverts(World);
+        Payment.SetUpAdverts(World);
         Store.SetString(StoryKeys.LoadScene, PendingScene.None);
         Offer(FirstOffer);
         Ochki();
+        Road.Arrive(World);
     }
 
     public override void Update(float dt) => Screen.SetText(candyText, Num.Str(Store.GetInt(StoryKeys.Candy)));
 
-    bool Owned(Sprite? s) => s != null && Store.GetInt(StoryKeys.Owned(Store, s.name)) == 1;
+    string? OwnedKey(Sprite? s) => s == null ? null : StoryKeys.Owned(Store, s.name);
 
     void Offer(int i)
     {
@@ -61,20 +63,8 @@ public abstract class OutfitChoice : Component
         // A scene that names no outfit gets the catalogue's name for its sprite.
         var name = OutfitName(i);
         Screen.SetText(DressName, name.Length > 0 ? name : Catalog.OutfitName(odezda[i]?.name));
-        pl = Screen.Price(i < pay.Length ? pay[i] : null);
-        if (pl > 0 && !Owned(odezda[i]))
-        {
-            Screen.SetText(ButtonText, "Приобрести!");
-            Screen.SetText(candyAmount, pay[i]);
-            Screen.Show(ButReklame, false);
-            Screen.Show(ButPayPan, true);
-        }
-        else
-        {
-            Screen.SetText(ButtonText, "Выбрать!");
-            Screen.Show(ButPayPan, false);
-            Screen.Show(ButReklame, pl < 0);
-        }
+        pl = Payment.Parse(i < pay.Length ? pay[i] : null);
+        new OfferPanel(ButtonText, candyAmount, ButPayPan, ButReklame).Show(Payment.OfferFor(Store, pl, OwnedKey(odezda[i])));
     }
 
     public void Next() => Step(+1);
@@ -101,19 +91,9 @@ public abstract class OutfitChoice : Component
 
     public void confirm_char()
     {
-        if (obr?.sprite == null) return;
-        if (pl < 0)
-        {
-            if (!World.Ads.IsReady()) { Screen.Show(NoReklame, true); return; }
-            World.Ads.Show("rewardedVideo");
-        }
-        else if (pl > 0 && !Owned(obr.sprite))
-        {
-            var candy = Store.GetInt(StoryKeys.Candy);
-            if (candy < pl) { Screen.Show(NoCandy, true); return; }
-            Store.SetInt(StoryKeys.Candy, candy - pl);
-        }
-        Conf_load();
+        if (obr?.sprite == null || !Screen.CanLeaveFor(World, Level)) return;
+        var paid = Payment.Pay(World, pl, OwnedKey(obr.sprite), new RefusalPanel(null, NoCandy, NoReklame));
+        if (Payment.Taken(paid)) Conf_load();
     }
 
     void Conf_load()
@@ -123,6 +103,7 @@ public abstract class OutfitChoice : Component
             if (ReferenceEquals(odezda[i], shown) && i < PointAdd.Length && PointAdd[i].Length > 0) StoryKeys.Add(Store, StoryKeys.Stat(Store, PointAdd[i]), 1);
         Store.SetInt(StoryKeys.Owned(Store, shown.name), 1);
         Store.SetString(StoryKeys.DressKey(Store), shown.name);
+        Road.Leave(World, Level);
         Scenes.LoadScene(Level);
     }
 }

@@ -31,9 +31,9 @@ public static class Items
     /// <summary>Folder + "/" + name, the resource path of an item sprite.</summary>
     public static string Path(string folder, string name) => folder + "/" + name;
 
-    /// <summary>An ownership flag reads as owned only when it holds exactly 1.</summary>
-    public static bool OwnsOutfit(IStore s, int i) => s.GetInt(StoryKeys.OwnedOutfit(s, i)) == 1;
-    public static bool OwnsHair(IStore s, int i) => s.GetInt(StoryKeys.OwnedHair(s, i)) == 1;
+    /// <summary>An ownership flag reads as owned only when it holds exactly 1 (the paid rule).</summary>
+    public static bool OwnsOutfit(IStore s, int i) => Game.Economy.Payment.IsPaid(s, StoryKeys.OwnedOutfit(s, i));
+    public static bool OwnsHair(IStore s, int i) => Game.Economy.Payment.IsPaid(s, StoryKeys.OwnedHair(s, i));
 
     /// <summary>
     /// The sprite a look key names, when it is an item of the expected kind that exists;
@@ -76,14 +76,19 @@ public static class Screen
     public static void Show(GameObject? o, bool on) => o?.SetActive(on);
     public static void SetText(Text? t, string s) { if (t != null) t.text = s; }
 
-    /// <summary>Advert service start-up of every scene that can show one: only when supported and online.</summary>
-    public static void StartAdverts(World w)
-    {
-        if (w.Ads.IsSupported && w.Network.Reachable) w.Ads.Initialize(w.Options.GameId, false);
-    }
+    /// <summary>Advert service start-up of every scene that can show one (see <see cref="Game.Economy.Payment.SetUpAdverts"/>).</summary>
+    public static void StartAdverts(World w) => Game.Economy.Payment.SetUpAdverts(w);
 
-    /// <summary>A price text: above 0 candy, 0 free, below 0 an advert. Unreadable text counts as free.</summary>
-    public static int Price(string? text) => Num.TryInt(text?.Trim(), out var v) ? v : 0;
+    /// <summary>
+    /// True when a choice may be charged: its next scene exists. Otherwise the error screen
+    /// names it and nothing is charged, so the player never pays for a choice that cannot go on.
+    /// </summary>
+    public static bool CanLeaveFor(World w, string next)
+    {
+        if (w.Scenes.Exists(next)) return true;
+        w.Fault($"{w.Scenes.ActiveSceneName}: the choice leads to scene '{next}', which is not in the scene list");
+        return false;
+    }
 
     /// <summary>
     /// Back to the scene the dialogue saved. With no saved scene, or one that is not in the

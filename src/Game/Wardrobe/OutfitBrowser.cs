@@ -67,11 +67,11 @@ internal sealed class OutfitBrowser(IStore store, Image? obr, List<Sprite?> list
             if (ReferenceEquals(list[i], obr.sprite)) Screen.SetText(nameText, names[i]);
     }
 
-    /// <summary>Owned outfits among the first <paramref name="count"/> numbers.</summary>
+    /// <summary>Owned outfits among the first <paramref name="count"/> numbers, by the same rule the arrows browse by.</summary>
     public static int CountOwned(IStore s, int count)
     {
         int n = 0;
-        for (int i = 0; i < count; i++) n += s.GetInt(Game.Story.StoryKeys.OwnedOutfit(s, i));
+        for (int i = 0; i < count; i++) if (Items.OwnsOutfit(s, i)) n++;
         return n;
     }
 }

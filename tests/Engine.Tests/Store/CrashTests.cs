@@ -37,7 +37,7 @@ public sealed class CrashTests : IDisposable
             var last = Volatile.Read(ref committed);
 
             using var s = SqliteStore.Open(file);
-            Assert.Null(s.Notice);
+            Assert.Equal(StoreStatus.Ok, s.Opened);
             var values = Enumerable.Range(0, 540).Select(k => s.GetInt("batch" + k)).Distinct().ToList();
             Assert.Single(values);
             Assert.True(values[0] >= last, $"round {round}: stored {values[0]}, committed {last}");

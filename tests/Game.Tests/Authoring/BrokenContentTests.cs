@@ -18,11 +18,17 @@ public sealed class BrokenContentTests : IDisposable
         foreach (var n in new[] { "menu", "loading", "results" })
             File.Copy(Path.Combine(real, "scenes", n + ".json"), Path.Combine(scenes, n + ".json"));
         File.Copy(Path.Combine(real, "settings.json"), Path.Combine(root, "settings.json"));
-        // Pictures come from the real folder; scripts from this fixture.
+        // Pictures are copied from the real folder (a link out of resources/ would be refused); scripts come from this fixture.
         var res = Path.Combine(root, "resources");
         Directory.CreateDirectory(Path.Combine(res, "Scripts"));
         foreach (var d in Directory.GetDirectories(Path.Combine(real, "resources")))
-            if (Path.GetFileName(d) != "Scripts") Directory.CreateSymbolicLink(Path.Combine(res, Path.GetFileName(d)), d);
+            if (Path.GetFileName(d) is not ("Scripts" or "Music"))
+                foreach (var f in Directory.GetFiles(d, "*", SearchOption.AllDirectories))
+                {
+                    var dest = Path.Combine(res, Path.GetRelativePath(Path.Combine(real, "resources"), f));
+                    Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+                    File.Copy(f, dest);
+                }
         foreach (var f in Directory.GetFiles(Path.Combine(real, "resources"))) File.Copy(f, Path.Combine(res, Path.GetFileName(f)));
 
         Scene("h1_s1_1", "dialogue3", "Scripts/h1_s1_1");

@@ -4,8 +4,9 @@ namespace Game.Tests.Dialogue;
 
 public class ButtonSceneTests
 {
-    static Engine.Host.HeadlessGame Open(string scene, int candy, bool adverts = true) =>
-        DialogueFixture.Game(scene, s => { s.SetInt("candy", candy); s.SetInt("history_select", 1); }, before: g => g.Ads.IsSupported = adverts);
+    static Engine.Host.HeadlessGame Open(string scene, int candy, bool adverts = true, bool online = true) =>
+        DialogueFixture.Game(scene, s => { s.SetInt("candy", candy); s.SetInt("history_select", 1); },
+                             before: g => { g.Ads.IsSupported = adverts; g.Network.Reachable = online; });
 
     [Fact]
     public void The_markers_show_prices_and_adverts()
@@ -18,22 +19,26 @@ public class ButtonSceneTests
         Assert.Equal("0", g.Text("Canvas/TopBar/Candy"));
     }
 
+    // The scene is opened directly: nothing before it has set up the advert service.
     [Theory]
-    // choice, candy, adverts supported, scene after, candy after, message
-    [InlineData(1, 0, true, "after_a", 0, null)]
-    [InlineData(2, 15, true, "after_b", 0, null)]
-    [InlineData(2, 14, true, "b4", 14, "NoCandy")]
-    [InlineData(3, 0, true, "after_c", 0, null)]
-    [InlineData(3, 0, false, "b4", 0, "NoReclame")]
-    [InlineData(4, 3, true, "after_end", 0, null)]
-    public void A_choice_is_free_paid_or_watched(int choice, int candy, bool adverts, string scene, int candyAfter, string? message)
+    // choice, candy, adverts supported, online when the scene opened, online at the press, scene after, candy after, message, adverts shown
+    [InlineData(1, 0, true, true, true, "after_a", 0, null, 0)]
+    [InlineData(2, 15, true, true, true, "after_b", 0, null, 0)]
+    [InlineData(2, 14, true, true, true, "b4", 14, "NoCandy", 0)]
+    [InlineData(3, 0, true, true, true, "after_c", 0, null, 1)]
+    [InlineData(3, 0, true, false, true, "after_c", 0, null, 1)]   // opened offline, the network back since
+    [InlineData(3, 0, true, true, false, "b4", 0, "NoReclame", 0)]
+    [InlineData(3, 0, false, true, true, "b4", 0, "NoReclame", 0)]
+    [InlineData(4, 3, true, true, true, "after_end", 0, null, 0)]
+    public void A_choice_is_free_paid_or_watched(int choice, int candy, bool adverts, bool openedOnline, bool online, string scene, int candyAfter, string? message, int shown)
     {
-        var g = Open("b4", candy, adverts);
-        if (adverts) g.Ads.Initialize("x", false);
+        var g = Open("b4", candy, adverts, openedOnline);
+        g.Network.Reachable = online;
         g.Press($"Canvas/Choices/Choice{choice}");
         g.Step();
         Assert.Equal(scene, g.Scene);
         Assert.Equal(candyAfter, g.Store.GetInt("candy"));
+        Assert.Equal(shown, g.Ads.Shown);
         if (message != null)
         {
             Assert.True(g.IsShown("Canvas/MessagePanel/Frame/" + message));

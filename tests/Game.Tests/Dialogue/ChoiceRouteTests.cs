@@ -19,24 +19,26 @@ public class ChoiceRouteTests
         return g;
     }
 
-    public static TheoryData<string, int, int, bool, string, int, string?> Routes => new()
+    public static TheoryData<string, int, int, bool, string, int, string?, int> Routes => new()
     {
-        // scene, answer slot, candy, online, LoadScene, candy after, message shown
-        { "d1_routes", 0, 10, true, "after_a", 10, null },
-        { "d1_routes", 1, 5, true, "after_b", 0, null },      // balance equal to the price
-        { "d1_routes", 1, 4, true, "0", 4, NoCandy },
-        { "d1_routes", 2, 0, true, "after_c", 0, null },
-        { "d1_routes", 2, 0, false, "0", 0, NoAdvert },
-        { "d2_routes", 1, 4, true, "0", 4, NoCandy },
-        { "d2_routes", 2, 0, false, "0", 0, NoAdvert },
-        { "d2_routes", 1, 6, true, "after_b", 1, null },
-        { "d1_ending", 0, 0, true, "after_end", 0, null },    // a priced answer on a node with tolvl: free
-        { "d1_ending", 1, 0, false, "after_end", 0, null },   // an advert answer there needs no advert
-        { "d2_half", 0, 0, true, "after_end", 0, null },      // Level1Over2 alone: the node's tolvl
+        // scene, answer slot, candy, online, LoadScene, candy after, message shown, adverts shown
+        { "d1_routes", 0, 10, true, "after_a", 10, null, 0 },
+        { "d1_routes", 1, 5, true, "after_b", 0, null, 0 },      // balance equal to the price
+        { "d1_routes", 1, 4, true, "0", 4, NoCandy, 0 },
+        { "d1_routes", 2, 0, true, "after_c", 0, null, 1 },
+        { "d1_routes", 2, 0, false, "0", 0, NoAdvert, 0 },
+        { "d2_routes", 2, 0, true, "after_c", 0, null, 1 },
+        { "d3_routes", 2, 0, true, "after_c", 0, null, 1 },
+        { "d2_routes", 1, 4, true, "0", 4, NoCandy, 0 },
+        { "d2_routes", 2, 0, false, "0", 0, NoAdvert, 0 },
+        { "d2_routes", 1, 6, true, "after_b", 1, null, 0 },
+        { "d1_ending", 0, 0, true, "after_end", 0, null, 0 },    // a priced answer on a node with tolvl: free
+        { "d1_ending", 1, 0, false, "after_end", 0, null, 0 },   // an advert answer there needs no advert
+        { "d2_half", 0, 0, true, "after_end", 0, null, 0 },      // Level1Over2 alone: the node's tolvl
     };
 
     [Theory, MemberData(nameof(Routes))]
-    public void The_choice_takes_its_route(string scene, int slot, int candy, bool online, string next, int candyAfter, string? message)
+    public void The_choice_takes_its_route(string scene, int slot, int candy, bool online, string next, int candyAfter, string? message, int adverts)
     {
         var g = scene.EndsWith("ending") || scene.EndsWith("half") ? AtChoiceOnFirst(scene, candy, online) : AtChoice(scene, candy, online);
         Assert.True(g.Press($"Canvas/Answers/Answer{slot + 1}"));
@@ -44,7 +46,27 @@ public class ChoiceRouteTests
         Assert.Equal(candyAfter, g.Store.GetInt("candy"));
         Assert.Equal(message != null, g.IsShown(Msg));
         if (message != null) Assert.True(g.IsShown(message));
+        Assert.Equal(adverts, g.Ads.Shown);
         Assert.Null(g.World.FaultMessage);
+    }
+
+    [Theory]
+    // scene, answer slot (or four-button choice), candy
+    [InlineData("d1_lost", 0, 10)]
+    [InlineData("d1_lost", 1, 10)]
+    [InlineData("d2_lost", 1, 10)]
+    [InlineData("d3_lost", 0, 10)]
+    [InlineData("d3_lost", 1, 10)]
+    [InlineData("b4_lost", 1, 20)]
+    public void A_choice_leading_to_a_missing_scene_charges_and_counts_nothing(string scene, int slot, int candy)
+    {
+        var g = scene.StartsWith("b4") ? DialogueFixture.Game(scene, s => { s.SetInt("history_select", 1); s.SetInt("candy", candy); }) : AtChoice(scene, candy);
+        var before = g.Store.Snapshot();
+        Assert.True(g.Press(scene.StartsWith("b4") ? $"Canvas/Choices/Choice{slot + 1}" : $"Canvas/Answers/Answer{slot + 1}"));
+        Assert.Contains("'nowhere'", g.World.FaultMessage);
+        Assert.Equal(candy, g.Store.GetInt("candy"));
+        foreach (var key in new[] { "h1_vera", "h1_reshit", "h1_s2_Vika", $"1{scene}", $"{scene}_1", "h1_s2_saveSceneName", "LoadScene" })
+            Assert.True(Equals(before.GetValueOrDefault(key), g.Store.Snapshot().GetValueOrDefault(key)), key);
     }
 
     static HeadlessGame AtChoiceOnFirst(string scene, int candy, bool online) =>
@@ -109,9 +131,10 @@ public class ChoiceRouteTests
         Assert.Equal(1, g.Store.GetInt("1d1_routes"));
         Assert.Equal(0, g.Store.GetInt("0d1_routes"));
 
-        // Back in the same scene (it reopens on its last node): no marker, no charge.
+        // Back in the same scene (a scene left by its choice starts over): no marker, no charge.
         g.Load("d1_routes");
-        Assert.Equal(1, g.Controller<DialogueController>().NodeIndex);
+        Assert.Equal(0, g.Controller<DialogueController>().NodeIndex);
+        g.AdvanceTo(1);
         Assert.False(g.IsShown("Canvas/Answers/Answer2/Price"));
         g.Press("Canvas/Answers/Answer2");
         Assert.Equal(7, g.Store.GetInt("candy"));

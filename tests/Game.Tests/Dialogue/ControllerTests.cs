@@ -36,12 +36,12 @@ public class ControllerTests
     }
 
     [Fact]
-    public void The_jumping_controller_always_starts_at_node_0()
+    public void The_jumping_controller_resumes_at_the_saved_node()
     {
         var g = DialogueFixture.Game("d3_jumps", s => s.SetInt("d3_jumps", 5));
-        Assert.Equal(0, g.Controller<DialogueController>().NodeIndex);
+        Assert.Equal(5, g.Controller<DialogueController>().NodeIndex);
         g.Press(Next);
-        Assert.Equal(1, g.Store.GetInt("d3_jumps"));
+        Assert.Equal(6, g.Store.GetInt("d3_jumps"));
     }
 
     [Fact]

@@ -99,7 +99,7 @@ public class BonusTests
     [InlineData("-7")]
     [InlineData("99999999999999999999")]
     [InlineData("3155378976000000000")]
-    [InlineData("future")] // one day and ten minutes ahead: the clock was set back
+    [InlineData("future")] // one day and ten minutes ahead, in a store from before the latest time seen was kept
     public void A_window_stamp_that_is_no_time_or_in_the_future_starts_the_window_again(string stamp)
     {
         var g = OpenBonus((s, now) =>
@@ -135,6 +135,29 @@ public class BonusTests
         g.World.Frame(0.0001f);
         Assert.True(ButtonOf(g, Gift).interactable);
         Assert.Equal("посмотреть", g.Text(Gift));
+    }
+
+    [Theory]
+    // online at the press, adverts supported, the menu opened offline: message shown, wait started, adverts shown
+    [InlineData(false, true, false, true, false, 0)]
+    [InlineData(true, false, false, true, false, 0)]
+    [InlineData(true, true, false, false, true, 1)]
+    [InlineData(true, true, true, false, true, 1)] // the network came back after the menu opened
+    public void The_video_surprise_waits_only_after_an_advert_it_could_show(bool online, bool supported, bool openedOffline, bool message, bool waits, int shown)
+    {
+        var g = NewGame();
+        g.Ads.IsSupported = supported;
+        g.Network.Reachable = !openedOffline;
+        g.Load("menu");
+        Assert.True(g.Press("Canvas/TopBar/BonusButton"));
+        g.Network.Reachable = online;
+        Assert.True(g.Press(Gift));
+        Assert.Equal(message, g.IsShown("Canvas/NoReklame"));
+        if (message) Assert.Equal("Реклама сейчас недоступна. Проверьте интернет и попробуйте чуть позже.", g.Text("Canvas/NoReklame/Frame/Text"));
+        Assert.Equal(!waits, ButtonOf(g, Gift).interactable);
+        Assert.Equal(waits ? "0ч 59м 59с " : "посмотреть", g.Text(Gift));
+        Assert.Equal(waits ? Num.Str(g.Clock.Now.Ticks - TimeSpan.FromSeconds(HeadlessGame.Dt).Ticks) : "0", g.Store.GetString(StoryKeys.LastOpen));
+        Assert.Equal(shown, g.Ads.Shown);
     }
 
     [Theory]

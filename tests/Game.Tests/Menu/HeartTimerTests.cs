@@ -97,7 +97,7 @@ public class HeartTimerTests
         { "five hours with one left: stock of two, no more", 1, 300, 2, null, null },
         { "just under the hour", 0, 59.99, 0, "00:00", 0 },
         { "ten minutes in", 1, 10, 1, "49:59", 0 },
-        { "stamp ten minutes ahead (clock set back): a full hour from now", 0, -10, 0, "59:59", 10 },
+        { "stamp ten minutes ahead (a store from before the latest time seen was kept): a full hour from now", 0, -10, 0, "59:59", 10 },
         { "stamp a day ahead: no negative countdown", 1, -1440, 1, "59:59", 1440 },
     };
 
@@ -129,22 +129,26 @@ public class HeartTimerTests
     }
 
     [Fact]
-    public void Clock_set_back_ten_minutes_after_the_start_gives_no_early_heart()
+    public void Clock_set_back_ten_minutes_after_the_start_holds_the_countdown_for_ten_minutes()
     {
         var g = Menu();
+        var spent = g.Clock.Now;
         MenuOf(g).DelHearts();
-        g.Step();
-        g.Clock.Advance(TimeSpan.FromMinutes(-10));
-        g.Step();
-        Assert.Equal("59:59", g.Text(Time));
-        var restarted = g.Clock.Now;
+        g.Clock.Now = spent + TimeSpan.FromMinutes(20);
+        g.World.Frame(0.0001f);
+        Assert.Equal("40:00", g.Text(Time));
 
-        g.Clock.Now = restarted + TimeSpan.FromMinutes(10);
+        g.Clock.Now = spent + TimeSpan.FromMinutes(10);
+        g.World.Frame(0.0001f);
+        Assert.Equal("40:00", g.Text(Time));
+        g.Clock.Now = spent + TimeSpan.FromMinutes(20);
+        g.World.Frame(0.0001f);
+        Assert.Equal("40:00", g.Text(Time));
+
+        g.Clock.Now = spent + TimeSpan.FromMinutes(59.99);
         g.World.Frame(0.0001f);
         Assert.Equal(1, g.Store.GetInt(StoryKeys.Hearts));
-        Assert.Equal("50:00", g.Text(Time));
-
-        g.Clock.Now = restarted + TimeSpan.FromHours(1);
+        g.Clock.Now = spent + TimeSpan.FromHours(1);
         g.World.Frame(0.0001f);
         Assert.Equal(2, g.Store.GetInt(StoryKeys.Hearts));
     }

@@ -119,6 +119,8 @@ public class RestartTests
         Assert.Equal("loading", g.Scene);
         var expected = Expected(story, series, season);
         expected[StoryKeys.HeartStamp] = Engine.Num.Str(pressedAt.Ticks);
+        // The stamp is also the latest time the game has seen.
+        expected[StoryKeys.TimeSeen] = Engine.Num.Str(pressedAt.Ticks);
 
         var after = g.Store.Snapshot();
         foreach (var key in before.Keys.Union(after.Keys).Union(expected.Keys))

@@ -93,14 +93,17 @@ public class ChoiceTests
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void An_advert_outfit_needs_an_advert_every_time(bool online, bool taken)
+    // online when the scene opened, online at the press, taken
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)] // the network came back after the scene opened
+    public void An_advert_outfit_needs_an_advert_every_time(bool openedOnline, bool online, bool taken)
     {
         var g = Fixture.Game(1);
-        g.Network.Reachable = online;
+        g.Network.Reachable = openedOnline;
         g.Store.SetInt(StoryKeys.Owned(g.Store, "plat5"), 1); // owned or not, the advert is asked
         g.Load("choice3");
+        g.Network.Reachable = online;
         g.PressAll("NN", Arrows);
         Assert.True(g.Press("Canvas/Confirm"));
         Assert.Equal(taken ? 1 : 0, g.Ads.Shown);
@@ -108,6 +111,22 @@ public class ChoiceTests
         Assert.Equal(!taken, g.IsShown("Canvas/NoReklame"));
         Assert.Equal(taken ? 1 : 0, g.Store.GetInt(StoryKeys.Stat(g.Store, "skept")));
         Assert.Equal(taken ? "rewardedVideo" : null, g.Ads.LastPlacement);
+    }
+
+    [Theory]
+    [InlineData("N")]   // 12 candy
+    [InlineData("NN")]  // an advert
+    [InlineData("")]    // free
+    public void An_outfit_leading_to_a_missing_scene_charges_and_counts_nothing(string presses)
+    {
+        var g = Open("choice_lost");
+        g.PressAll(presses, Arrows);
+        var before = g.Store.Snapshot();
+        g.Press("Canvas/Confirm");
+        Assert.Contains("'nowhere'", g.World.FaultMessage);
+        Assert.Equal(0, g.Ads.Shown);
+        foreach (var key in new[] { StoryKeys.Candy, "h1_vera", "h1_skept", "h1_odd", "h1_plat2", "h1_plat5", "h1_plat8", "h1_dress", "h1_s1_saveSceneName" })
+            Assert.True(Equals(before.GetValueOrDefault(key), g.Store.Snapshot().GetValueOrDefault(key)), key);
     }
 
     [Fact]

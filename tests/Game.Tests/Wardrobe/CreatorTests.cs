@@ -87,6 +87,23 @@ public class CreatorTests
         Assert.Equal(advert, g.IsShown("Canvas/Confirm/Advert"));
     }
 
+    // The scene data still names a stat per outfit (reshit, skept, vera); the creator gives none, and its label says so.
+    [Theory]
+    [InlineData("")]
+    [InlineData(">")]
+    [InlineData(">>")]
+    [InlineData("<")]
+    public void The_outfit_label_promises_no_stat_and_confirming_gives_none(string presses)
+    {
+        var g = Creator1();
+        g.PressAll(presses, Keys);
+        Assert.Equal(Game.Creation.SelectPers.NoStat, g.Text("Canvas/Outfit/Stat"));
+        Assert.DoesNotContain("+1", g.Text("Canvas/Outfit/Stat"));
+        Assert.True(g.Press("Canvas/Confirm"));
+        Assert.Equal("h1_s1_2", g.Scene);
+        foreach (var stat in StoryKeys.ResultStats) Assert.Equal(0, g.Store.GetInt(StoryKeys.Stat(g.Store, stat)));
+    }
+
     [Fact]
     public void A_bought_outfit_is_charged_once_and_owned_for_good()
     {

@@ -27,6 +27,7 @@ public static class Fixture
         ["h2_s1_2"] = Talk("menu"),
         ["music"] = """{ "format": 1, "objects": [ { "name": "audio", "audio": { "clip": "Music/theme1" }, "components": { "audio": {} } }, { "name": "Canvas" } ] }""",
         ["choice3"] = Dress3("plat2", "12", "vera", "plat5", "-1", "skept", "plat8", "0", "odd", "talk"),
+        ["choice_lost"] = Dress3("plat2", "12", "vera", "plat5", "-1", "skept", "plat8", "0", "odd", "nowhere"),
         ["choice2"] = """
             { "format": 1, "template": "dress2", "params": { "outfit1": "plat4", "price1": "0", "stat1": "krov",
               "outfit2": "plat10", "price2": "15", "stat2": "strast", "next": "talk" } }

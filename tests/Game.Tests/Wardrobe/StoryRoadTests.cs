@@ -125,7 +125,7 @@ public class CatalogTests
     public void Names_match_the_art_notes(string heading, string list)
     {
         var docs = Path.Combine(Path.GetDirectoryName(Fixture.RealContentDir)!, "docs", "art.md");
-        if (!File.Exists(docs)) return;
+        Assert.True(File.Exists(docs), docs + " is missing");
         var lines = File.ReadAllLines(docs).SkipWhile(l => !l.StartsWith(heading)).Skip(1)
             .TakeWhile(l => !l.StartsWith("###")).Where(l => l.StartsWith("| ") && char.IsDigit(l[2]));
         var names = lines.Select(l => l.Split('|')[2].Trim()).ToArray();

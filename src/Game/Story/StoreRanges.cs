@@ -1,0 +1,86 @@
+using System.Text.RegularExpressions;
+using Engine;
+using Game.Wardrobe;
+
+namespace Game.Story;
+
+/// <summary>
+/// The sound range of every stored value a screen shows or branches on. Run once after the
+/// store opens: a value out of its range (a hand edit, a damaged write, an old bug) is
+/// mended to the nearest sound value and logged with its key, so no screen ever shows it.
+/// </summary>
+public static partial class StoreRanges
+{
+    /// <summary>More candy than play could ever earn: anything above is an edit or a fault.</summary>
+    public const int CandyCap = 1_000_000;
+    /// <summary>The last series number of each story; one more means the story is finished.</summary>
+    public static readonly int[] LastSeries = [0, 5, 2];
+
+    /// <summary>A rule for integer keys: the range, and what a value of the wrong type becomes.</summary>
+    public readonly record struct IntRange(int Min, int Max, int Fallback);
+
+    /// <summary>The integer range of a key, or null when the key is not held to one.</summary>
+    public static IntRange? IntRule(string key)
+    {
+        switch (key)
+        {
+            case StoryKeys.Candy: return new(0, CandyCap - 1, 0);
+            case StoryKeys.Hearts: return new(0, Menu.Menu.HeartStock, 0);
+            case StoryKeys.HistorySelect: return new(0, LastSeries.Length - 1, 0);
+            case StoryKeys.TimeSaver: return new(0, 1, 0);
+        }
+        for (int story = 1; story < LastSeries.Length; story++)
+            if (key == StoryKeys.Series(story)) return new(1, LastSeries[story] + 1, 1);
+        if (FlagKey().IsMatch(key)) return new(0, 1, 0);
+        return null;
+    }
+
+    /// <summary>A look key names a heroine sprite of its kind; the first of the kind stands in for a bad one.</summary>
+    public static (string prefix, int count)? LookRule(string key)
+    {
+        if (key == StoryKeys.Dress) return (Items.Outfit, Items.OutfitSlots);
+        var m = LookKey().Match(key);
+        if (!m.Success) return null;
+        return m.Groups[1].Value switch
+        {
+            "race" => (Items.Body, Items.BodyCount),
+            "hair" => (Items.HairStyle, Items.HairCount),
+            _ => (Items.Outfit, Items.OutfitSlots),
+        };
+    }
+
+    /// <summary>Mends every out-of-range value in <paramref name="s"/>; returns the keys it mended.</summary>
+    public static List<string> Mend(IStore s, Action<string>? log)
+    {
+        var mended = new List<string>();
+        foreach (var (key, value) in s.Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (IntRule(key) is { } r)
+            {
+                int sound = value is int i ? Math.Clamp(i, r.Min, r.Max) : r.Fallback;
+                if (value is int same && same == sound) continue;
+                s.SetInt(key, sound);
+                mended.Add(key);
+                log?.Invoke($"store: value of '{key}' was {Show(value)}, out of its range {r.Min}..{r.Max}; mended to {sound}");
+            }
+            else if (LookRule(key) is { } look)
+            {
+                if (value is string name && Items.TryNumber(name, look.prefix, out var k) && k < look.count) continue;
+                var sound = Items.Name(look.prefix, 0);
+                s.SetString(key, sound);
+                mended.Add(key);
+                log?.Invoke($"store: value of '{key}' was {Show(value)}, not a {look.prefix}0..{look.prefix}{look.count - 1} sprite; mended to {sound}");
+            }
+        }
+        return mended;
+    }
+
+    static string Show(object v) => v is string t ? "\"" + (t.Length > 40 ? t[..40] + "…" : t) + "\"" : Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+
+    /// <summary>Ownership flags h{S}_plat{i}, h{S}_hair{i}; paid answers {slot}h{S}_s{E}_{n}; paid choices h{S}_s{E}_{n}_{i}.</summary>
+    [GeneratedRegex(@"^(h[12]_(plat|hair)(0|[1-9][0-9]{0,2})|[0-9]h[12]_s[0-9]+_[0-9]+|h[12]_s[0-9]+_[0-9]+_[1-4])$", RegexOptions.CultureInvariant)]
+    private static partial Regex FlagKey();
+
+    [GeneratedRegex(@"^h[12]_(race|hair|dress)$", RegexOptions.CultureInvariant)]
+    private static partial Regex LookKey();
+}
