@@ -97,7 +97,7 @@ n_wav=$(find content/resources -name '*.wav' | wc -l)
 if [ $smoke = 0 ]; then
 step "icon"
 mkdir -p "$stage/icon"
-convert content/resources/Covers/story1.png -crop 520x520+195+110 +repage -resize 256x256 "$stage/icon/ogni-i-barhat.png"
+convert content/resources/Covers/story1.png -crop 440x440+230+340 +repage -resize 256x256 "$stage/icon/ogni-i-barhat.png"
 convert "$stage/icon/ogni-i-barhat.png" -define icon:auto-resize=256,64,48,32,16 "$stage/icon/ogni-i-barhat.ico"
 fi
 
