@@ -1,6 +1,9 @@
 // The floor to compare the game's window with: a plain raylib window of the same size
 // that clears and draws one line of text every frame at 60 fps, as raylib's examples do.
 //   ../shared/tools/measure-window.sh bare -- dotnet bench/BareWindow/bin/Release/net10.0/BareWindow.dll
+// and compiled ahead of time, the floor for the release build:
+//   dotnet publish bench/BareWindow -c Release -r linux-x64 -p:PublishAot=true -o out/bare-native
+//   ../shared/tools/measure-window.sh bare-native -- out/bare-native/BareWindow
 using Raylib_cs;
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -12,11 +12,14 @@ public sealed class CommandLine
     public int? Frames;
     public int Width = 540, Height = 960;
     public bool Silent;
+    /// <summary>Log where the start-up time goes, step by step, until the first frame.</summary>
+    public bool Verbose;
     public bool Help;
+    public bool Version;
 
     public const string Usage =
         "storygame [--data-dir DIR] [--scene NAME] [--fresh] [--offline] [--game-id ID]\n" +
-        "          [--screenshot FILE [--frames N]] [--size WxH] [--silent]\n" +
+        "          [--screenshot FILE [--frames N]] [--size WxH] [--silent] [--verbose] [--version]\n" +
         "storygame validate|map|playtest|transcript ...   (author tools)";
 
     public static CommandLine Parse(string[] args)
@@ -40,6 +43,8 @@ public sealed class CommandLine
                 case "--game-id": c.GameId = Value(); break;
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--silent": c.Silent = true; break;
+                case "--verbose": c.Verbose = true; break;
+                case "--version": c.Version = true; break;
                 case "--frames":
                     var f = Value();
                     if (!Engine.Num.TryInt(f, out var n) || n < 1) throw new ArgumentException($"--frames wants a whole number above 0, not '{f}'");

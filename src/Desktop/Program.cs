@@ -10,24 +10,43 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.SingleArena();
+        GC.KeepAlive(BindingRoots.Types);
         if (args.Length > 0 && args[0] is "validate" or "map" or "playtest" or "transcript") return AuthorHook.Run(args);
 
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (ArgumentException e) { Console.Error.WriteLine("storygame: " + e.Message + "\n" + CommandLine.Usage); return 2; }
         if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (cl.Version) { Console.WriteLine("storygame " + Game.Menu.GameVersion.Text); return 0; }
 
         var dataDir = Path.GetFullPath(cl.DataDir ?? CommandLine.DefaultDataDir(Environment.GetEnvironmentVariable));
         // A folder that cannot be made is the store's to report to the player, not a crash.
         try { Directory.CreateDirectory(dataDir); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"storygame: cannot create {dataDir}: {e.Message}"); }
         using var log = new GameLog(Path.Combine(dataDir, "storygame.log"));
+        if (cl.Verbose) StartupTrace.Start(log.Write);
         string contentDir;
         try { contentDir = ContentLocator.Find(); }
-        catch (DirectoryNotFoundException e) { log.Write("start: " + e.Message + " (set STORYGAME_CONTENT)"); return 2; }
-        log.Write($"start: content {contentDir}, data {dataDir}{(cl.Fresh ? ", fresh" : "")}{(cl.Offline ? ", offline" : "")}");
+        catch (DirectoryNotFoundException)
+        {
+            // A release unpacked without its content folder: say exactly where it was looked for.
+            log.Write($"start: no game data (content/scenes/scenes.json) in {AppContext.BaseDirectory} or any folder above it, "
+                + $"nor in {Directory.GetCurrentDirectory()} or above; keep the content folder next to the program, or set STORYGAME_CONTENT");
+            return 2;
+        }
+        log.Write($"start: version {Game.Menu.GameVersion.Text}, content {contentDir}, data {dataDir}{(cl.Fresh ? ", fresh" : "")}{(cl.Offline ? ", offline" : "")}");
 
+        // The window and its GL context come up on their own thread while the store is
+        // opened and the first scene built here.
+        var options = new WindowOptions
+        {
+            Width = cl.Width, Height = cl.Height, FontsDir = Path.Combine(contentDir, "fonts"),
+            Audio = !cl.Silent, ScreenshotFile = cl.Screenshot, ScreenshotFrame = cl.Frames,
+        };
+        using var window = new GameWindow(options, log.Write);
         var store = StoreFactory.Open(dataDir, cl.Fresh, log.Write);
         GameSetup.StoreOpened(store, log.Write);
+        StartupTrace.Mark("store open");
         try
         {
             var network = new SystemNetwork { Offline = cl.Offline };
@@ -48,17 +67,12 @@ public static class Program
                 world.Scenes.LoadScene(cl.Scene);
             }
             else world.Scenes.LoadScene(0);
+            StartupTrace.Mark("world ready");
 
-            var options = new WindowOptions
-            {
-                Width = cl.Width, Height = cl.Height, FontsDir = Path.Combine(contentDir, "fonts"),
-                Audio = !cl.Silent, ScreenshotFile = cl.Screenshot, ScreenshotFrame = cl.Frames,
-            };
-            using var window = new GameWindow(world, options, log.Write);
             // A polite kill (logout, Ctrl+C) ends the loop so the store is flushed below.
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestStop(); });
             using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestStop(); });
-            int code = window.Run();
+            int code = window.Run(world);
             log.Write($"quit: {window.FramesRun} frames, {window.FramesDrawn} drawn, {window.Polls} extra polls");
             return code;
         }

@@ -66,6 +66,9 @@ public sealed class FontSet : IDisposable
 
     public int AtlasCount => atlases.Count;
 
+    /// <summary>The atlases' pixels (the same again on the GPU side).</summary>
+    public long AtlasBytes => atlases.Values.Sum(a => (long)a.Width * a.Height * 2);
+
     /// <summary>Called once per drawn frame.</summary>
     public void EndDraw()
     {
@@ -73,6 +76,13 @@ public sealed class FontSet : IDisposable
         if (draws % 60 != 0) return;
         foreach (var (key, a) in atlases.ToArray())
             if (draws - a.LastUsed > KeepDraws) { a.Dispose(); atlases.Remove(key); }
+    }
+
+    /// <summary>Frees the atlases the last drawn frame did not use (called once a screen is still).</summary>
+    public void ReleaseUnused()
+    {
+        foreach (var (key, a) in atlases.ToArray())
+            if (a.LastUsed < draws - 1) { a.Dispose(); atlases.Remove(key); }
     }
 
     public void Dispose()

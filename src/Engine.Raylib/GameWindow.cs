@@ -8,12 +8,27 @@ namespace Engine.RaylibBackend;
 /// Decoding a 1080×1920 PNG takes 8 MB of C heap that glibc keeps after it is freed;
 /// trimming once a screen is still gives it back to the system.
 /// </summary>
-static partial class NativeHeap
+public static partial class NativeHeap
 {
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
+
     static bool unavailable;
+
+    /// <summary>
+    /// One malloc arena for the whole process: the decoders' and the window thread's
+    /// allocations would otherwise each keep an arena of their own after they are freed.
+    /// Called first thing in Main, before the program starts threads of its own.
+    /// </summary>
+    public static void SingleArena()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallOpt(-8 /* M_ARENA_MAX */, 1); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { unavailable = true; }
+    }
 
     public static void Trim()
     {
@@ -38,59 +53,125 @@ public sealed class WindowOptions
 /// The desktop window. Every frame, on a 60 Hz clock: input → World.Frame → draw list →
 /// music. The window is redrawn only when the draw list's signature changed or the window
 /// did (resize, fullscreen, focus), so a still screen costs a poll and a sleep, not a GPU frame.
+/// The window lives on a thread of its own, started by the constructor: the window and its
+/// GL context come up there while the caller opens the store and builds the first scene.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
     const double FrameTime = 1.0 / 60, PollTime = 0.008;
     const int SettleFrames = 20, SettleMin = 10, ScreenshotLimit = 360;
 
-    readonly World world;
     readonly WindowOptions options;
     readonly Action<string> log;
     readonly List<DrawCmd> drawList = new();
+    readonly Thread thread;
+    // The first scene, built by the caller, and its decoded pictures; null means "close, nothing to run".
+    readonly TaskCompletionSource<(World world, Renderer renderer, List<(Sprite, Raylib_cs.Image)> early)?> handoff =
+        new(TaskCreationOptions.RunContinuationsAsynchronously);
+    World world = null!;
     Renderer? renderer;
     MusicPlayer? music;
     volatile bool stopRequested;
+    int exitCode;
     public long FramesRun { get; private set; }
     public long FramesDrawn { get; private set; }
     public long Polls { get; private set; }
 
-    public GameWindow(World world, WindowOptions options, Action<string> log)
+    /// <summary>Starts opening the window; <see cref="Run"/> then plays the world in it.</summary>
+    public GameWindow(WindowOptions options, Action<string> log)
     {
-        this.world = world; this.options = options; this.log = log;
+        this.options = options; this.log = log;
+        thread = new Thread(WindowThread) { Name = "window" };
+        thread.Start();
     }
 
     /// <summary>Asks the loop to end after the current frame (safe from any thread: signals).</summary>
     public void RequestStop() => stopRequested = true;
 
-    /// <summary>Runs until the window closes or the game quits; 0 on success.</summary>
-    public int Run()
+    /// <summary>
+    /// Builds the world's first frame and decodes its pictures on the calling thread (none
+    /// of that needs the window), hands it to the window and waits until the window closes
+    /// or the game quits; 0 on success.
+    /// </summary>
+    public int Run(World world)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        // While the window and its GL context come up, the first scene is built and its
-        // pictures decoded on another thread: none of that needs the window.
-        var warm = Task.Run(() =>
+        Renderer? r = null;
+        try
         {
             world.Frame(0);
             world.BuildDrawList(drawList);
+            StartupTrace.Mark("first scene built");
             float k = options.Width / world.CanvasWidth;
             var wanted = new List<(Sprite, float, float)>();
             foreach (var c in drawList)
                 if (c.kind == DrawKind.Image && c.sprite != null) wanted.Add((c.sprite, c.rect.W * k, c.rect.H * k));
-            return SpriteTextures.Decode(wanted);
-        });
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        List<(Sprite, Raylib_cs.Image)> early;
-        try { early = warm.GetAwaiter().GetResult(); }
-        catch (Exception e) { log("window: early decode failed: " + e.Message); early = []; }
-        if (!Raylib.IsWindowReady()) { log("window: cannot open a window (no display?)"); return 3; }
+            List<(Sprite, Raylib_cs.Image)> early;
+            try { early = SpriteTextures.Decode(wanted); }
+            catch (Exception e) { log("window: early decode failed: " + e.Message); early = []; }
+            StartupTrace.Mark($"first screen's pictures decoded ({early.Count})");
+            try { r = new Renderer(options.FontsDir, log); }
+            catch (InvalidDataException e)
+            {
+                log("fonts: " + e.Message); // nothing could draw even the error screen
+                foreach (var (_, img) in early) Raylib.UnloadImage(img);
+                handoff.TrySetResult(null);
+                thread.Join();
+                return 5;
+            }
+            if (r.Fonts.Problems.Count > 0) world.Fault(string.Join("; ", r.Fonts.Problems));
+            StartupTrace.Mark("fonts read");
+            handoff.SetResult((world, r, early));
+        }
+        catch
+        {
+            r?.Dispose();
+            handoff.TrySetResult(null);
+            thread.Join();
+            throw;
+        }
+        thread.Join();
+        return exitCode;
+    }
+
+    void WindowThread()
+    {
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            StartupTrace.Mark("window and GL context up");
+            var first = handoff.Task.GetAwaiter().GetResult();
+            if (first is not { } f) return;
+            world = f.world; renderer = f.renderer;
+            if (!Raylib.IsWindowReady())
+            {
+                log("window: cannot open a window (no display?)");
+                foreach (var (_, img) in f.early) Raylib.UnloadImage(img);
+                exitCode = 3;
+                return;
+            }
+            renderer.Textures.Adopt(f.early);
+            exitCode = Loop();
+        }
+        catch (Exception e)
+        {
+            log("window: " + e);
+            exitCode = 1;
+        }
+        finally
+        {
+            music?.Dispose(); music = null;
+            renderer?.Dispose(); renderer = null;
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        }
+    }
+
+    int Loop()
+    {
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's "back", not quit
         Raylib.SetWindowMinSize(180, 320);
-        try { renderer = new Renderer(options.FontsDir, log); }
-        catch (InvalidDataException e) { log("fonts: " + e.Message); return 5; } // nothing could draw even the error screen
-        if (renderer.Fonts.Problems.Count > 0) world.Fault(string.Join("; ", renderer.Fonts.Problems));
-        renderer.Textures.Adopt(early);
+        var renderer = this.renderer!;
 
         var clock = Stopwatch.StartNew();
         double last = 0, next = 0;
@@ -117,7 +198,23 @@ public sealed class GameWindow : IDisposable
             var sig = DrawSignature.Of(drawList);
             bool changed = sig != lastSig;
             stillFrames = changed ? 0 : stillFrames + 1;
-            if (stillFrames == 30) NativeHeap.Trim(); // the screen settled: hand back the decode buffers of its pictures
+            if (stillFrames == 30)
+            {
+                // The screen settled: what only the way here needed goes back to the system. The
+                // atlases of sizes a scale animation passed through, the garbage of building the
+                // scene (a small heap: a few milliseconds, on a frame that has nothing else to do),
+                // then the decode buffers of its pictures.
+                renderer.Fonts.ReleaseUnused();
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
+                if (verbose && !memoryLogged)
+                {
+                    memoryLogged = true;
+                    var gc = GC.GetGCMemoryInfo();
+                    log($"memory: managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB ({GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated so far), committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB; " +
+                        $"{renderer.Textures.Count} textures {renderer.Textures.BytesOnGpu / 1048576.0:0.0} MB, {renderer.Fonts.AtlasCount} font atlases {renderer.Fonts.AtlasBytes / 1048576.0:0.0} MB");
+                }
+            }
 
             bool shoot = options.ScreenshotFile != null && (options.ScreenshotFrame is { } f
                 ? FramesRun >= f
@@ -130,6 +227,11 @@ public sealed class GameWindow : IDisposable
                 if (shoot) exitCode = SaveScreenshot(options.ScreenshotFile!) ? 0 : 4;
                 Raylib.EndDrawing(); // swaps and polls events
                 FramesDrawn++;
+                if (FramesDrawn == 1 && StartupTrace.On)
+                {
+                    StartupTrace.Mark($"first frame drawn ({renderer.Textures.Count} textures, {renderer.Fonts.AtlasCount} font atlases, {GlyphAtlas.RasterMs:0.0} ms rasterising glyphs)");
+                    StartupTrace.Stop();
+                }
                 lastSig = sig;
                 forceDraw = false;
                 if (shoot) break;
@@ -155,7 +257,8 @@ public sealed class GameWindow : IDisposable
         return exitCode;
     }
 
-    bool forceDraw, wasFocused, f11;
+    bool forceDraw, wasFocused, f11, memoryLogged;
+    readonly bool verbose = StartupTrace.On;
 
     Viewport View() => Viewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), world.CanvasWidth, world.CanvasHeight);
 
@@ -184,10 +287,10 @@ public sealed class GameWindow : IDisposable
         finally { Raylib.UnloadImage(img); }
     }
 
+    /// <summary>Closes the window; if <see cref="Run"/> never ran (a start-up error), the window opened for nothing closes too.</summary>
     public void Dispose()
     {
-        music?.Dispose(); music = null;
-        renderer?.Dispose(); renderer = null;
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        handoff.TrySetResult(null);
+        if (thread.IsAlive && thread != Thread.CurrentThread) thread.Join();
     }
 }

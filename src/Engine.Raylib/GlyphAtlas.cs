@@ -54,7 +54,18 @@ public sealed unsafe class GlyphAtlas : IDisposable
         if (missing != null) Add(missing);
     }
 
+    /// <summary>Time spent rasterising glyphs in this process, for the start-up trace.</summary>
+    public static double RasterMs => rasterTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    static long rasterTicks;
+
     public void Add(List<int> codepoints)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { AddCore(codepoints); }
+        finally { Interlocked.Add(ref rasterTicks, System.Diagnostics.Stopwatch.GetTimestamp() - t0); }
+    }
+
+    void AddCore(List<int> codepoints)
     {
         var cps = codepoints.ToArray();
         GlyphInfo* infos;
@@ -139,19 +150,21 @@ public sealed unsafe class FontFace : IDisposable
     public readonly FontFile File;
     public byte* Native { get; private set; }
     public readonly int NativeLength;
+    // The rasteriser reads the file's own bytes, pinned: no second copy of each font.
+    GCHandle pin;
 
     public FontFace(string name, FontFile file)
     {
         Name = name;
         File = file;
         NativeLength = file.Data.Length;
-        Native = (byte*)NativeMemory.Alloc((nuint)NativeLength);
-        file.Data.AsSpan().CopyTo(new Span<byte>(Native, NativeLength));
+        pin = GCHandle.Alloc(file.Data, GCHandleType.Pinned);
+        Native = (byte*)pin.AddrOfPinnedObject();
     }
 
     public void Dispose()
     {
-        if (Native != null) NativeMemory.Free(Native);
+        if (pin.IsAllocated) pin.Free();
         Native = null;
     }
 }

@@ -78,7 +78,8 @@ public sealed class SpriteTextures : IDisposable
         var todo = wanted.Where(x => x.sprite.native == null).GroupBy(x => x.sprite).Select(g => g.First()).ToList();
         if (todo.Count == 0) return [];
         var results = new Raylib_cs.Image[todo.Count];
-        Parallel.For(0, todo.Count, i =>
+        // A few decoders are as fast here as one per core, and every extra thread keeps its stack.
+        Parallel.For(0, todo.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(4, Environment.ProcessorCount) }, i =>
         {
             var (sp, w, h) = todo[i];
             var img = Raylib.LoadImage(sp.file);

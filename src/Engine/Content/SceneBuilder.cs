@@ -19,7 +19,7 @@ public sealed class SceneBuilder
         ["image"] = typeof(Image), ["text"] = typeof(Text), ["button"] = typeof(Button),
         ["scroll"] = typeof(ScrollRect), ["animator"] = typeof(Animator), ["audio"] = typeof(AudioSource),
     };
-    static readonly JsonSerializerOptions Json = new() { IncludeFields = true, PropertyNameCaseInsensitive = false };
+    static readonly JsonSerializerOptions Json = new() { IncludeFields = true, PropertyNameCaseInsensitive = false, TypeInfoResolver = SceneDataJson.Resolver };
 
     readonly World world;
     readonly string sceneName;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -6,7 +8,11 @@ namespace Engine;
 /// component's first frame, then FixedUpdate every fixed step (0.02 s) and Update every
 /// frame, only while the object is active in the hierarchy and the component enabled.
 /// Public methods without arguments are what buttons and animation events may call.
+/// Scene data names fields and methods by text, so a trimmed build keeps, for every
+/// component type it keeps, the public fields, public methods and the constructor.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicMethods
+    | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public abstract class Component
 {
     internal GameObject gameObject = null!;

@@ -40,6 +40,7 @@ public sealed class GameObject
         if (activeSelf == value) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        World.TreeChanged();
         if (!was && ActiveInHierarchy) World.OnBecameActive(this);
     }
 
@@ -47,6 +48,7 @@ public sealed class GameObject
     {
         c.gameObject = this;
         components.Add(c);
+        World.TreeChanged();
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -114,6 +116,7 @@ public sealed class GameObject
         parent = newParent;
         if (newParent != null) newParent.children.Add(this);
         else World.roots.Add(this);
+        World.TreeChanged();
     }
 
     public int SiblingIndex
@@ -122,8 +125,10 @@ public sealed class GameObject
         set
         {
             var list = parent != null ? parent.children : World.roots;
+            if (list.IndexOf(this) == Math.Clamp(value, 0, list.Count - 1)) return; // already there: no change to the tree
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            World.TreeChanged();
         }
     }
 

@@ -101,6 +101,7 @@ public sealed partial class World
         var go = new GameObject(this, name);
         if (parent == null) roots.Insert(RootSlot(), go); else parent.children.Add(go);
         go.SetParentInternal(parent);
+        TreeChanged();
         return go;
     }
 
@@ -134,6 +135,7 @@ public sealed partial class World
     {
         o.MarkDestroyed();
         if (o.Parent != null) o.Parent.children.Remove(o); else roots.Remove(o);
+        TreeChanged();
     }
 
     readonly List<GameObject> onTop = new();

@@ -45,26 +45,37 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// The components of active objects, in tree order, copied so that steps may add and
-    /// destroy objects while the step loop runs. The buffer is reused: steps never nest.
+    /// The components of active objects, in tree order: kept between frames and rebuilt only
+    /// after the tree changed (an object created, destroyed, moved, shown or hidden, a
+    /// component added), so a still screen does no structural work. Steps may change the
+    /// tree while a loop walks the set: the change marks it stale and the next loop rebuilds
+    /// it; the array a loop walks is only refilled by a later loop (steps never nest).
     /// </summary>
-    List<Component> Snapshot()
-    {
-        frameList.Clear();
-        for (int i = 0; i < roots.Count; i++) CollectActive(roots[i], frameList);
-        return frameList;
-    }
-
-    /// <summary>A stable copy of the snapshot to step through (one array, reused while it fits).</summary>
     ArraySegment<Component> Steps()
     {
-        var list = Snapshot();
-        if (stepBuffer.Length < list.Count) stepBuffer = new Component[Math.Max(list.Count, stepBuffer.Length * 2)];
-        list.CopyTo(stepBuffer);
-        return new ArraySegment<Component>(stepBuffer, 0, list.Count);
+        if (activeVersion != treeVersion)
+        {
+            frameList.Clear();
+            for (int i = 0; i < roots.Count; i++) CollectActive(roots[i], frameList);
+            if (activeSet.Length < frameList.Count) activeSet = new Component[Math.Max(frameList.Count, activeSet.Length * 2)];
+            else Array.Clear(activeSet, frameList.Count, activeCount > frameList.Count ? activeCount - frameList.Count : 0);
+            frameList.CopyTo(activeSet);
+            activeCount = frameList.Count;
+            activeVersion = treeVersion;
+            ActiveSetBuilds++;
+        }
+        return new ArraySegment<Component>(activeSet, 0, activeCount);
     }
 
-    Component[] stepBuffer = new Component[64];
+    Component[] activeSet = new Component[64];
+    int activeCount;
+    long treeVersion, activeVersion = -1;
+
+    /// <summary>How often the active set was rebuilt (benchmarks and tests: a still screen adds none).</summary>
+    public long ActiveSetBuilds { get; private set; }
+
+    /// <summary>Marks the active set stale: called by every change to the tree's shape or activation.</summary>
+    internal void TreeChanged() => treeVersion++;
 
     static void CollectActive(GameObject o, List<Component> into)
     {

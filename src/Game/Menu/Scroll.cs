@@ -55,16 +55,20 @@ public sealed class Scroll : Component
         float y = contentRect.anchoredPosition.Y;
         if (y >= pansPos[0].Y || y <= pansPos[^1].Y) isScrolling = false;
 
+        bool settled = Settled();
         float nearest = float.MaxValue;
         for (int i = 0; i < pansPos.Length; i++)
         {
             float distance = MathF.Abs(contentRect.anchoredPosition.Y - pansPos[i].Y);
             if (distance < nearest)
             {
-                Info(selectedPanID, false);
-                selectedPanID = i;
-                instPans[i].SiblingIndex = SelectedSibling;
-                Info(i, true);
+                if (!settled)
+                {
+                    Info(selectedPanID, false);
+                    selectedPanID = i;
+                    instPans[i].SiblingIndex = SelectedSibling;
+                    Info(i, true);
+                }
                 Store.SetInt(StoryKeys.HistorySelect, i + 1);
                 nearest = distance;
             }
@@ -102,6 +106,33 @@ public sealed class Scroll : Component
         float u = 3 * t * t - 2 * t * t * t;
         return from * (1 - u) + to * u;
     }
+
+    /// <summary>
+    /// True when a pass would leave everything as it is: the nearest panel is the selected
+    /// one, on top, with its info shown and the other candidates' hidden. Then the info
+    /// panels are not hidden and shown again each step (each toggle walks their subtree).
+    /// </summary>
+    bool Settled()
+    {
+        int best = -1;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < pansPos.Length; i++)
+        {
+            float distance = MathF.Abs(contentRect!.anchoredPosition.Y - pansPos[i].Y);
+            if (distance < nearest)
+            {
+                if (best >= 0 && InfoShown(best) == true) return false;
+                best = i;
+                nearest = distance;
+            }
+        }
+        if (best != selectedPanID || InfoShown(best) == false) return false;
+        var pan = instPans[best];
+        int siblings = pan.Parent?.Children.Count ?? World.Roots.Count;
+        return pan.SiblingIndex == Math.Clamp(SelectedSibling, 0, siblings - 1);
+    }
+
+    bool? InfoShown(int i) => i >= 0 && i < history_info.Length && history_info[i] != null ? history_info[i].ActiveSelf : null;
 
     void Info(int i, bool show)
     {
