@@ -64,9 +64,15 @@ public sealed class CommandLine
         return c;
     }
 
-    /// <summary>$XDG_DATA_HOME/ogni-i-barhat, else ~/.local/share/ogni-i-barhat.</summary>
+    /// <summary>$XDG_DATA_HOME/ogni-i-barhat, else ~/.local/share/ogni-i-barhat; on Windows %APPDATA%\ogni-i-barhat.</summary>
     public static string DefaultDataDir(Func<string, string?> env)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            var appData = env("APPDATA");
+            if (string.IsNullOrEmpty(appData)) appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return Path.Combine(appData, "ogni-i-barhat");
+        }
         var xdg = env("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ogni-i-barhat");
         var home = env("HOME");

@@ -40,6 +40,7 @@ public static class Program
         // opened and the first scene built here.
         var options = new WindowOptions
         {
+            Title = WindowTitle.FromSettings(contentDir),
             Width = cl.Width, Height = cl.Height, FontsDir = Path.Combine(contentDir, "fonts"),
             Audio = !cl.Silent, ScreenshotFile = cl.Screenshot, ScreenshotFrame = cl.Frames,
         };

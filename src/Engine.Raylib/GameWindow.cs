@@ -41,7 +41,7 @@ public static partial class NativeHeap
 public sealed class WindowOptions
 {
     public int Width = 540, Height = 960;
-    public string Title = "Огни и бархат";
+    public string Title = WindowTitle.Default;
     public string FontsDir = "";
     public bool Audio = true;
     /// <summary>Save a PNG of the window and stop: after frame <see cref="ScreenshotFrame"/>, or once the screen has settled.</summary>

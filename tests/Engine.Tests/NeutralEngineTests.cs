@@ -4,9 +4,6 @@ namespace Engine.Tests;
 
 public class NeutralEngineTests
 {
-    /// <summary>The window's default title is changed on another line of work; drop it from here when it is.</summary>
-    static readonly string[] Pending = ["src/Engine.Raylib/GameWindow.cs"];
-
     [Theory]
     [InlineData("src/Engine")]
     [InlineData("src/Engine.Raylib")]
@@ -19,7 +16,6 @@ public class NeutralEngineTests
         Assert.NotEmpty(files);
         var cyrillic = new Regex(@"[\u0400-\u04FF]");
         var found = files
-            .Where(f => !Pending.Contains(Path.GetRelativePath(repo, f).Replace('\\', '/')))
             .SelectMany(f => File.ReadLines(f).Select((line, i) => (f, i, line)))
             .Where(x => cyrillic.IsMatch(x.line))
             .Select(x => $"{Path.GetRelativePath(repo, x.f)}:{x.i + 1}: {x.line.Trim()}")

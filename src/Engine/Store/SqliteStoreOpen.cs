@@ -133,7 +133,7 @@ public sealed partial class SqliteStore
             return;
         }
         catch (Exception e) when (e is StoreFault or SqliteException or IOException or UnauthorizedAccessException) { why = e.Message; }
-        var tmp = Path.Combine(Path.GetTempPath(), "ogni-store-" + Guid.NewGuid().ToString("N"));
+        var tmp = Path.Combine(Path.GetTempPath(), "progress-store-" + Guid.NewGuid().ToString("N"));
         try
         {
             Directory.CreateDirectory(tmp);
