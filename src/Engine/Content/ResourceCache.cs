@@ -105,11 +105,11 @@ public sealed class ResourceCache
 
     static Sprite? ReadSprite(string path, string file)
     {
-        // Only the header and the closing chunk: the renderer decodes pixels when it first draws
-        // the sprite. A file cut short (a copy or a save caught half way) lacks the closing chunk.
+        // Only the header: the renderer decodes pixels when it first draws the sprite.
         Span<byte> head = stackalloc byte[24];
         using var f = File.OpenRead(file);
-        if (!WholePng(f, head)) return null;
+        if (f.Read(head) < 24) return null;
+        if (head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G') return null;
         int w = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
         int h = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
         return new Sprite(path, file, w, h);
@@ -117,22 +117,21 @@ public sealed class ResourceCache
 
     static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    /// <summary>A PNG signature, its header chunk first and the closing chunk at the end.</summary>
+    /// <summary>
+    /// A PNG signature, its header chunk first and the closing chunk at the end: what a file
+    /// cut short (a save or a copy caught half way) lacks. Loading checks only the header, so
+    /// this is for the live-reload watcher, which waits for a whole file.
+    /// </summary>
     public static bool WholePng(string file)
     {
         using var f = File.OpenRead(file);
-        return WholePng(f, stackalloc byte[24]);
-    }
-
-    static bool WholePng(FileStream f, Span<byte> head)
-    {
         // Signature, header chunk (25 bytes) and the 12-byte closing chunk at the least.
-        if (f.Length < 8 + 25 + 12 || f.Read(head) < 24) return false;
+        Span<byte> head = stackalloc byte[16];
+        if (f.Length < 8 + 25 + 12 || f.Read(head) < 16) return false;
         if (!head[..8].SequenceEqual(Signature) || head[12] != (byte)'I' || head[13] != (byte)'H' || head[14] != (byte)'D' || head[15] != (byte)'R') return false;
         Span<byte> tail = stackalloc byte[12];
         f.Seek(-12, SeekOrigin.End);
         if (f.Read(tail) < 12) return false;
-        f.Seek(24, SeekOrigin.Begin);
         return tail[4] == (byte)'I' && tail[5] == (byte)'E' && tail[6] == (byte)'N' && tail[7] == (byte)'D';
     }
 }

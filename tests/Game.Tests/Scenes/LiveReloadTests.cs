@@ -87,6 +87,23 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Contains(g.World.LogLines, l => l.Contains("trying again") && l.Contains("h1_s1_3.xml"));
     }
 
+    [Fact]
+    public void A_picture_cut_short_is_waited_for_and_the_whole_one_reloads()
+    {
+        var whole = File.ReadAllBytes(Full(Background));
+        Put(Background, whole[..(whole.Length / 3)]);
+        Changed(Background);
+        Assert.True(watcher.Retrying);
+        Assert.Equal(0, watcher.Reloads);
+        Assert.Contains(g.World.LogLines, l => l.Contains("school_hall.png is not a whole PNG"));
+        Put(Background, whole);
+        now += ContentWatcher.RetryMs;
+        g.Step(2);
+        Assert.Equal(1, watcher.Reloads);
+        Assert.Equal(Scene, g.Scene);
+        Assert.Equal(Line, Controller.NodeIndex);
+    }
+
     public static TheoryData<string, string, string> Breaks => new()
     {
         // what breaks, the file, what the error screen names
@@ -104,7 +121,7 @@ public sealed class LiveReloadTests : IDisposable
         var good = File.ReadAllBytes(Full(rel));
         var before = StoreNow;
         if (what.EndsWith("deleted")) File.Delete(Full(rel));
-        else if (what.StartsWith("picture")) Put(rel, [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24]);
+        else if (what.StartsWith("picture")) Put(rel, "<html>an error page saved as a picture</html>");
         else Put(rel, good[..(good.Length / 2)]);
         Changed(rel);
         Assert.Equal(Scene, g.Scene); // waiting for the editor to finish first
