@@ -86,6 +86,47 @@ public class ContentWatcherTests
         Assert.Equal("fixed", g.Text("Canvas/Label"));
     }
 
+    /// <summary>File events at these times (ms), then frames polled at each time: the reloads seen after each poll.</summary>
+    [Theory]
+    [InlineData(new long[] { 0 }, new long[] { 150, 199, 200 }, new[] { 0, 0, 1 })]
+    [InlineData(new long[] { 0, 150 }, new long[] { 200, 349, 350 }, new[] { 0, 0, 1 })]   // a second event restarts the quiet time
+    [InlineData(new long[] { 0, 0, 0 }, new long[] { 200, 1000 }, new[] { 1, 1 })]        // one save in many events: one reload
+    [InlineData(new long[0], new long[] { 200, 1000 }, new[] { 0, 0 })]
+    public void Events_are_gathered_until_the_files_are_quiet_then_reload_once(long[] events, long[] polls, int[] reloads)
+    {
+        var (c, g, w) = Open();
+        using var _ = c;
+        var file = Path.Join(c.Scenes, "x.json");
+        foreach (var t in events) w.Noticed(file, t);
+        for (int k = 0; k < polls.Length; k++)
+        {
+            w.Poll(polls[k]);
+            Assert.Equal(reloads[k], w.Reloads);
+        }
+    }
+
+    [Fact]
+    public void A_file_deleted_and_written_again_is_one_reload_once_it_is_back()
+    {
+        var (c, g, w) = Open();
+        using var _ = c;
+        var file = Path.Join(c.Scenes, "x.json");
+        File.Delete(file);
+        w.Noticed(file, 0);
+        w.Poll(200);
+        Assert.True(w.Retrying);
+        Assert.Equal(0, w.Reloads);
+        c.Write("scenes/x.json", TempContent.Scene("two"));
+        w.Noticed(file, 400);
+        w.Poll(500);   // the retry is due, but the file is still being written
+        Assert.Equal(0, w.Reloads);
+        w.Poll(600);
+        w.Poll(2000);
+        Assert.Equal(1, w.Reloads);
+        g.Step(2);
+        Assert.Equal("two", g.Text("Canvas/Label"));
+    }
+
     [Fact]
     public void The_cache_forgets_a_changed_file_and_reads_it_again()
     {

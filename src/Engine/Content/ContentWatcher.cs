@@ -71,14 +71,18 @@ public sealed class ContentWatcher : IDisposable
         world.Log($"watch: watching {scenesDir} and {resourcesDir}");
     }
 
-    void Arrive(string path)
+    void Arrive(string path) => Noticed(path, Environment.TickCount64);
+
+    /// <summary>A file event at <paramref name="nowMs"/>; safe from any thread (the disk watcher's, or a test's).</summary>
+    public void Noticed(string path, long nowMs)
     {
-        lock (gate) { arrived.Add(Path.GetFullPath(path)); lastArrival = Environment.TickCount64; }
+        lock (gate) { arrived.Add(Path.GetFullPath(path)); lastArrival = nowMs; }
     }
 
     /// <summary>Called once a frame on the frame thread, with the time in milliseconds.</summary>
     public void Poll(long nowMs)
     {
+        bool busy;
         lock (gate)
         {
             if ((arrived.Count > 0 || overflowed) && nowMs - lastArrival >= QuietMs)
@@ -90,8 +94,10 @@ public sealed class ContentWatcher : IDisposable
                 attempts = 0;
                 retryAt = nowMs;
             }
+            busy = arrived.Count > 0 || overflowed;
         }
-        if (retryAt >= 0 && nowMs >= retryAt)
+        // A retry waits while the files are still changing: their quiet moment brings them in with it.
+        if (retryAt >= 0 && nowMs >= retryAt && !busy)
         {
             retryAt = -1;
             Settle(nowMs);
