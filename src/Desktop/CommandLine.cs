@@ -16,10 +16,15 @@ public sealed class CommandLine
     public bool Verbose;
     public bool Help;
     public bool Version;
+    /// <summary>Reload the current scene when a file it uses changes on disk (for writers).</summary>
+    public bool Watch;
+    /// <summary>With --scene: the script line to open at, numbered from 0 as the transcript does.</summary>
+    public int? Line;
 
     public const string Usage =
         "storygame [--data-dir DIR] [--scene NAME] [--fresh] [--offline] [--game-id ID]\n" +
         "          [--screenshot FILE [--frames N]] [--size WxH] [--silent] [--verbose] [--version]\n" +
+        "          [--watch] [--scene NAME --line N]   (for writers: live reload, open at a line)\n" +
         "storygame validate|map|playtest|transcript ...   (author tools)";
 
     public static CommandLine Parse(string[] args)
@@ -57,10 +62,17 @@ public sealed class CommandLine
                         throw new ArgumentException($"--size wants WxH (at least 90x160), not '{s}'");
                     c.Width = w; c.Height = h;
                     break;
+                case "--watch": c.Watch = true; break;
+                case "--line":
+                    var l = Value();
+                    if (!Engine.Num.TryInt(l, out var ln) || ln < 0) throw new ArgumentException($"--line wants a line number from 0, not '{l}'");
+                    c.Line = ln;
+                    break;
                 case "-h": case "--help": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (c.Line != null && c.Scene == null) throw new ArgumentException("--line needs --scene NAME");
         return c;
     }
 

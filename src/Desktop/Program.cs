@@ -61,10 +61,12 @@ public static class Program
             world.RegisterComponents(GameSetup.Components);
             if (settingsFault != null) world.Fault(settingsFault);
             Game.Scenes.SaveNotice.Install(world);
+            using var watcher = cl.Watch ? Game.Scenes.Warp.Watch(world) : null;
             if (cl.Scene != null)
             {
                 if (world.Scenes.ListFault == null && !world.Scenes.Exists(cl.Scene)) { log.Write($"no scene '{cl.Scene}' in the scene list"); return 2; }
-                Game.Scenes.DirectOpen.Prepare(store, cl.Scene);
+                if (cl.Line is { } line) Game.Scenes.Warp.Prepare(world, cl.Scene, line);
+                else Game.Scenes.DirectOpen.Prepare(store, cl.Scene);
                 world.Scenes.LoadScene(cl.Scene);
             }
             else world.Scenes.LoadScene(0);

@@ -39,6 +39,8 @@ public sealed class ResourceCache
         if (sprites.TryGetValue(path, out var s)) return s;
         var file = Resolve(path, ".png");
         s = file != null && File.Exists(file) ? ReadSprite(path, file) : null;
+        // A file that is there but is no PNG (broken, or caught half written) says so, rather than "no sprite".
+        if (s == null && file != null && File.Exists(file)) refused[path + ".png"] = $"{path}.png is not a readable PNG picture";
         if (s == null) missing.Add(path + ".png");
         sprites[path] = s;
         return s;
@@ -62,6 +64,35 @@ public sealed class ResourceCache
         return t;
     }
 
+    /// <summary>
+    /// The resource paths asked for (found or not) whose file is <paramref name="file"/>: what a
+    /// change to that file on disk makes stale.
+    /// </summary>
+    public IReadOnlyList<string> PathsOf(string file)
+    {
+        var full = Path.GetFullPath(file);
+        var ext = Path.GetExtension(full).ToLowerInvariant();
+        IEnumerable<string> asked = ext switch { ".png" => sprites.Keys, ".xml" => texts.Keys, _ => [] };
+        var found = new List<string>();
+        foreach (var p in asked)
+            if (ContentPath.Resolve(Root, p, ext, out _) is { } f && string.Equals(Path.GetFullPath(f), full, StringComparison.Ordinal)) found.Add(p);
+        return found;
+    }
+
+    /// <summary>Forgets what was read from <paramref name="file"/>, so that the next ask reads it again; false when nothing came from it.</summary>
+    public bool Forget(string file)
+    {
+        var paths = PathsOf(file);
+        var ext = Path.GetExtension(file).ToLowerInvariant();
+        foreach (var p in paths)
+        {
+            if (ext == ".png") sprites.Remove(p); else texts.Remove(p);
+            missing.Remove(p + ext);
+            refused.Remove(p + ext);
+        }
+        return paths.Count > 0;
+    }
+
     public bool SpriteExists(string path) { var f = Resolve(path, ".png"); return f != null && File.Exists(f); }
 
     /// <summary>The file of a resource, or null when the path is not a safe path inside the folder.</summary>
@@ -82,5 +113,25 @@ public sealed class ResourceCache
         int w = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
         int h = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
         return new Sprite(path, file, w, h);
+    }
+
+    static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>
+    /// A PNG signature, its header chunk first and the closing chunk at the end: what a file
+    /// cut short (a save or a copy caught half way) lacks. Loading checks only the header, so
+    /// this is for the live-reload watcher, which waits for a whole file.
+    /// </summary>
+    public static bool WholePng(string file)
+    {
+        using var f = File.OpenRead(file);
+        // Signature, header chunk (25 bytes) and the 12-byte closing chunk at the least.
+        Span<byte> head = stackalloc byte[16];
+        if (f.Length < 8 + 25 + 12 || f.Read(head) < 16) return false;
+        if (!head[..8].SequenceEqual(Signature) || head[12] != (byte)'I' || head[13] != (byte)'H' || head[14] != (byte)'D' || head[15] != (byte)'R') return false;
+        Span<byte> tail = stackalloc byte[12];
+        f.Seek(-12, SeekOrigin.End);
+        if (f.Read(tail) < 12) return false;
+        return tail[4] == (byte)'I' && tail[5] == (byte)'E' && tail[6] == (byte)'N' && tail[7] == (byte)'D';
     }
 }

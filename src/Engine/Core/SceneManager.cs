@@ -31,7 +31,7 @@ public sealed class SceneManager
     /// Why the scene list could not be read, or null. A broken list does not stop the game
     /// from starting: every load then shows the error screen with this message.
     /// </summary>
-    public string? ListFault { get; }
+    public string? ListFault { get; private set; }
 
     /// <summary>The scene being read and built, until it becomes active; a fault meanwhile is a failed load.</summary>
     public string? Loading { get; private set; }
@@ -40,6 +40,13 @@ public sealed class SceneManager
     {
         this.world = world;
         ScenesDir = Path.GetFullPath(scenesDir);
+        ReadList();
+    }
+
+    void ReadList()
+    {
+        list.Clear();
+        ListFault = null;
         try
         {
             var idx = SceneFile.ReadObject(SceneFile.SceneFilePath(ScenesDir, "scenes"), "the scene list", ListFile);
@@ -66,8 +73,29 @@ public sealed class SceneManager
     public int ActiveSceneIndex => list.IndexOf(ActiveSceneName);
     public bool Exists(string? name) => name != null && list.Contains(name);
 
+    /// <summary>The scene last asked for, kept while its error screen shows, so that it can be opened again.</summary>
+    public string? Current { get; private set; }
+    // A scene asked for by number while the list was broken: its name is known only once the list reads.
+    int? askedIndex;
+
+    /// <summary>
+    /// Opens the current scene again from its files as they are now: the scene list and every
+    /// parsed scene are read afresh. The store is not touched, so a scene that resumes from it
+    /// comes back where the player was.
+    /// </summary>
+    public bool ReloadCurrent()
+    {
+        if (Current == null && askedIndex == null) return false;
+        ReadList();
+        ParsedCache?.Clear();
+        if (Current != null) LoadScene(Current); else LoadScene(askedIndex!.Value);
+        return true;
+    }
+
     public void LoadScene(string name)
     {
+        Current = name;
+        askedIndex = null;
         pendingAsync = null;
         if (ListFault != null) { pendingName = null; Loading = name; world.Fault(ListFault); return; }
         pendingName = name;
@@ -75,7 +103,7 @@ public sealed class SceneManager
 
     public void LoadScene(int index)
     {
-        if (ListFault != null) { LoadScene(""); return; }
+        if (ListFault != null) { LoadScene(""); Current = null; askedIndex = index; return; }
         if (index < 0 || index >= list.Count) { world.Fault($"there is no scene number {index}"); return; }
         LoadScene(list[index]);
     }
@@ -83,6 +111,8 @@ public sealed class SceneManager
     public AsyncLoad LoadSceneAsync(string name)
     {
         var op = new AsyncLoad(name);
+        Current = name;
+        askedIndex = null;
         pendingName = null;
         pendingAsync = op;
         Loading = name;
