@@ -196,17 +196,18 @@ public sealed class ContentWatcher : IDisposable
 /// <summary>Drives a <see cref="ContentWatcher"/> from the frame: lives on a kept-alive root, so it runs on every scene and on the error screen.</summary>
 public sealed class ContentWatch : Component
 {
-    public ContentWatcher? watcher;
-    public Func<long> Now = () => Environment.TickCount64;
+    // Properties, not fields: scene data binds fields, and these are set from code only.
+    public ContentWatcher? Watcher { get; private set; }
+    public Func<long> Now { get; set; } = () => Environment.TickCount64;
 
-    public override void Update(float dt) => watcher?.Poll(Now());
+    public override void Update(float dt) => Watcher?.Poll(Now());
 
     /// <summary>Creates the watcher and the kept-alive object that polls it; call once after the world is made.</summary>
     public static ContentWatcher Install(World world, bool watchDisk = true)
     {
         var w = new ContentWatcher(world);
         var root = world.CreateObject("ContentWatch");
-        root.AddComponent<ContentWatch>().watcher = w;
+        root.AddComponent<ContentWatch>().Watcher = w;
         world.DontDestroyOnLoad(root);
         if (watchDisk) w.Start();
         return w;
