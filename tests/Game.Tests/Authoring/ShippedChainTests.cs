@@ -32,14 +32,14 @@ public class ShippedChainTests
     }
 
     [Theory]
-    [InlineData(1, 45, 45, "reshit", 0)]   // alone: free
-    [InlineData(2, 45, 35, "skept", 0)]    // with Vika: 10 candy
-    [InlineData(3, 45, 45, "vera", 1)]     // with Artem: an advert
-    public void The_first_school_day_charges_counts_and_moves_on(int answer, int candy, int left, string stat, int adverts)
+    [InlineData(1, 45, 45, "reshit", 0, "h1_s1_4")]   // alone: free, straight on
+    [InlineData(2, 45, 35, "skept", 0, "h1_s1_9")]    // with Vika: 10 candy, her own scene
+    [InlineData(3, 45, 45, "vera", 1, "h1_s1_10")]    // with Artem: an advert, his own scene
+    public void The_first_school_day_charges_counts_and_moves_on(int answer, int candy, int left, string stat, int adverts, string next)
     {
         var g = Arrive("h1_s1_3", candy);
         g.Ads.Initialize("test", false);
-        Assert.Equal("h1_s1_4", PlayThrough(g, answer));
+        Assert.Equal(next, PlayThrough(g, answer));
         Assert.Equal(left, g.Store.GetInt(StoryKeys.Candy));
         Assert.Equal(1, g.Store.GetInt("h1_" + stat));
         Assert.Equal(adverts, g.Ads.Shown);

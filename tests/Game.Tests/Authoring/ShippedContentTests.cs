@@ -25,16 +25,20 @@ public class ShippedContentTests
         Assert.Equal(7, result.Economy.Count);
         Assert.All(result.Economy, line => Assert.Contains("проходится без конфет и рекламы", line));
         Assert.DoesNotContain(result.Economy, line => line.Contains("НЕ проходится"));
-        // Reading figures for every series; in story 1's second series the advert answer of
-        // h1_s2_4 is the shortest way, and the archive it does not take is only on a paid way.
+        // Reading figures for every series. In story 1 no paid answer is a shortcut, and every
+        // series shows lines only a paying player sees.
         Assert.Equal(7, result.Readings.Count);
         Assert.All(result.Readings.Values, r => Assert.InRange(r.Shortest.Lines, 1, r.Longest.Lines));
+        for (int series = 1; series <= 5; series++)
+        {
+            var r = result.Readings[(1, series)];
+            Assert.Equal(Way.Free, r.ShortestWay);
+            Assert.Empty(r.ShortestPaysIn);
+            Assert.True(r.PremiumLines > 0, $"series {series}");
+        }
         var s2 = result.Readings[(1, 2)];
-        Assert.True(s2.ShortestWay.HasFlag(Way.Advert));
-        Assert.Contains("h1_s2_4", s2.ShortestPaysIn);
-        Assert.True(s2.Shortest < s2.ShortestFree!.Value);
         Assert.Contains("h1_s2_7", s2.PremiumByScene.Keys);
-        Assert.Contains(lines, l => l.StartsWith("история 1, серия 2: чтение: кратчайший путь", StringComparison.Ordinal) && l.Contains("через рекламу в h1_s2_4"));
+        Assert.Contains(lines, l => l.StartsWith("история 1, серия 2: чтение: кратчайший путь", StringComparison.Ordinal) && l.Contains("без трат"));
         // Both stories stand past their last series at the end.
         Assert.Equal(6, (int)result.FinalStore![StoryKeys.Series(1)]);
         Assert.Equal(3, (int)result.FinalStore[StoryKeys.Series(2)]);
@@ -45,9 +49,11 @@ public class ShippedContentTests
     {
         var edges = StoryMap.Edges(Content);
         var from3 = edges.Where(e => e.from == "h1_s1_3").ToList();
-        Assert.Contains(from3, e => e.to == "h1_s1_4" && e.ways.Contains("10 конфет") && e.ways.Contains("реклама") && e.ways.Contains("бесплатно"));
+        Assert.Contains(from3, e => e.to == "h1_s1_4" && e.ways.Contains("бесплатно"));
+        Assert.Contains(from3, e => e.to == "h1_s1_9" && e.ways.Contains("10 конфет"));
+        Assert.Contains(from3, e => e.to == "h1_s1_10" && e.ways.Contains("реклама"));
         Assert.Contains(edges, e => e.from == "h1_s1_6" && e.ways.Contains("если Вера больше, чем Скепсис в этой серии"));
-        Assert.Contains(edges, e => e.from == "h1_s1_5" && e.to == "h1_s1_6" && e.ways.Contains("Спортивный костюм (+Репутация): 12 конфет"));
+        Assert.Contains(edges, e => e.from == "h1_s1_5" && e.to == "h1_s1_6" && e.ways.Contains("Плащ с капюшоном (+Репутация): 12 конфет"));
         var dir = Path.Combine(Path.GetTempPath(), "sg-map-" + Guid.NewGuid().ToString("N"));
         var files = StoryMap.Write(Content, dir).ToList();
         Assert.Equal(2, files.Count);

@@ -33,15 +33,15 @@ public sealed class StoryOutputTests(WrittenStoryFixture written) : IClassFixtur
 
     [Theory]
     [InlineData(1, 2, "[3] Городской архив — 15 конфет → h1_s2_7")]
-    [InlineData(1, 2, "[4] Спросить у Зои — реклама → h1_s2_8")]
-    [InlineData(1, 2, "══ ★ h1_s2_7 — диалог с переходами, архив, 28 реплик ══")]
+    [InlineData(1, 1, "Сюда: h1_s1_3 (10 конфет)")]
+    [InlineData(1, 2, "══ ★ h1_s2_7 — диалог с переходами, архив, 34 реплики ══")]
     [InlineData(1, 2, "★ Только на платном пути.")]
     [InlineData(1, 2, "[2] Отшутиться — бесплатно ↪ к реплике 15")]
     [InlineData(1, 2, "◆15  Аля: Видела, как физрук танцует.")]
     [InlineData(1, 2, "[1] Пойти на урок истории — бесплатно → h1_s2_2")]
     [InlineData(1, 1, "если Вера больше, чем Скепсис в этой серии → h1_s1_7")]
     [InlineData(1, 1, "если Вера не больше, чем Скепсис в этой серии → h1_s1_8")]
-    [InlineData(1, 1, "Спортивный костюм (+Репутация) — 12 конфет → h1_s1_6")]
+    [InlineData(1, 1, "Плащ с капюшоном (+Репутация) — 12 конфет → h1_s1_6")]
     [InlineData(2, 1, "Сюда: h2_s1_3 (10 конфет)")]
     public void The_transcript_shows_speakers_answers_prices_branches_and_paid_scenes(int story, int series, string line) =>
         Assert.Contains(line, written.Text(story, series));
@@ -60,7 +60,7 @@ public sealed class StoryOutputTests(WrittenStoryFixture written) : IClassFixtur
     [Theory]
     [InlineData("h1_s1_3", "диалог · школьный коридор", "27 реплик")]
     [InlineData("h1_s1_4", "диалог с переходами · школьный двор", "39 реплик · переходов 2")]
-    [InlineData("h1_s2_4", "выбор из четырёх · улица днём", "вариантов 4")]
+    [InlineData("h1_s2_4", "выбор из четырёх · улица днём", "вариантов 3")]
     [InlineData("h1_s1_5", "выбор наряда · дом", "вариантов 3")]
     public void Each_box_names_the_kind_the_place_and_the_lines(string scene, string kind, string lines)
     {

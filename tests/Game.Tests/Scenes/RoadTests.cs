@@ -81,9 +81,9 @@ public class RoadTests
         // case, story, series, scene, what is pressed ("answer N", "choice N", "dish N", or an outfit arrow then Confirm),
         // scene resumed when quit at once, scene resumed when quit after it opened, what is counted once
         { "dialogue1 → dialogue, free answer", 1, 1, "h1_s1_2", "answer 1", "h1_s1_3", "h1_s1_3", "h1_s1_Irina:+1 h1_vera:+1" },
-        { "dialogue2 → jumping dialogue, paid answer", 1, 1, "h1_s1_3", "answer 2", "h1_s1_4", "h1_s1_4", "1h1_s1_3:+1 candy:-10 h1_s1_Vika:+1 h1_skept:+1" },
+        { "dialogue2 → dialogue, paid answer", 1, 1, "h1_s1_3", "answer 2", "h1_s1_9", "h1_s1_9", "1h1_s1_3:+1 candy:-10 h1_s1_Vika:+1 h1_skept:+1" },
         { "jumping dialogue → outfit choice", 1, 1, "h1_s1_4", "answer 1", "h1_s1_5", "h1_s1_5", "h1_s1_Zoya:+1 h1_vera:+1" },
-        { "outfit choice, bought outfit", 1, 1, "h1_s1_5", "arrow Canvas/Right", "h1_s1_6", "h1_s1_6", "candy:-12 h1_plat5:+1 h1_reput:+1" },
+        { "outfit choice, bought outfit", 1, 1, "h1_s1_5", "arrow Canvas/Right", "h1_s1_6", "h1_s1_6", "candy:-12 h1_plat13:+1 h1_reput:+1" },
         { "creator, bought outfit", 1, 1, "h1_s1_1", "arrow Canvas/Outfit/Left", "h1_s1_2", "h1_s1_2", "candy:-20 h1_hair0:+1 h1_plat6:+1" },
         { "story-2 creator, moving on through its shadow", 2, 1, "h2_s1_1", "arrow Canvas/RacePanel/Right", "h2_s1_2", "h2_s1_2", "h2_hair1:+1 h2_plat3:+1 h2_telo2:+1" },
         { "dialogue → four-button scene", 1, 2, "h1_s2_3", "answer 2", "h1_s2_4", "h1_s2_4", "h1_vera:+1" },

@@ -28,20 +28,20 @@ public class StoryRoadTests
         g.Load("h1_s1_5");
         Assert.Equal(("telo2", "hair3"), (g.SpriteName("Canvas/Heroine/Body"), g.SpriteName("Canvas/Heroine/Hair")));
         g.Press("Canvas/Right");
-        Assert.Equal("plat5", g.SpriteName("Canvas/Heroine/Outfit"));
+        Assert.Equal("plat13", g.SpriteName("Canvas/Heroine/Outfit"));
         Assert.Equal("Приобрести!", g.Text("Canvas/Confirm/Label"));
         Assert.True(g.Press("Canvas/Confirm"));
         Assert.Equal(33, s.GetInt(StoryKeys.Candy));
         Assert.Equal("h1_s1_6", g.Scene);
         g.Step(30);
-        AssertPortrait(g, "afro", "plat5", "hair3");
+        AssertPortrait(g, "afro", "plat13", "hair3");
 
         // The wardrobe from the dialogue's top bar: two owned outfits, back to the creator's.
         Assert.True(g.Press("Canvas/TopBar/Wardrobe"));
         Assert.Equal("wardrobe1", g.Scene);
         Assert.Equal("h1_s1_6", s.GetString(StoryKeys.SaveSceneName(s)));
         Assert.Equal("2 из 15", g.Text("Canvas/DressCount"));
-        Assert.Equal("plat5", g.SpriteName("Canvas/Heroine/Outfit"));
+        Assert.Equal("plat13", g.SpriteName("Canvas/Heroine/Outfit"));
         Assert.True(g.Press("Canvas/Left"));
         Assert.Equal("plat0", g.SpriteName("Canvas/Heroine/Outfit"));
         Assert.False(g.Interactable("Canvas/Left"));
