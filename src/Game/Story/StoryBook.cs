@@ -75,7 +75,19 @@ public sealed class StoryBook
 
     static readonly object Gate = new();
     static readonly Dictionary<string, (DateTime stamp, StoryBook? book, StoryBookException? fault)> Cache = new();
-    static readonly Lazy<string?> ShippedDir = new(() => { try { return ContentLocator.Find(); } catch (DirectoryNotFoundException) { return null; } });
+    static readonly Lazy<string?> ShippedDir = new(FindShipped);
+
+    /// <summary>The content folder in use when it has a description; else the nearest content folder above the program that has one.</summary>
+    static string? FindShipped()
+    {
+        string? found = null;
+        try { found = ContentLocator.Find(); } catch (DirectoryNotFoundException) { }
+        if (found != null && System.IO.File.Exists(Path.Join(found, FileName))) return found;
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+                if (System.IO.File.Exists(Path.Join(d.FullName, "content", FileName))) return Path.Join(d.FullName, "content");
+        return found;
+    }
 
     /// <summary>The description of the content the world plays (next to its scenes folder).</summary>
     public static StoryBook For(World w) => Of(Path.GetDirectoryName(Path.GetFullPath(w.Scenes.ScenesDir))!);
