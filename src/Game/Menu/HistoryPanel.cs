@@ -34,7 +34,7 @@ public abstract class StoryPanel : Component
     {
         var s = Store;
         int e = E;
-        _ = Story;
+        _ = Story; // a broken description stops the menu here, with its place, before anything is written
         foreach (var c in Contacts)
         {
             StoryKeys.Default(s, StoryKeys.Contact(StoryNo, e, c), 0);

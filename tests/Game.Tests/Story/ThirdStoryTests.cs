@@ -153,4 +153,26 @@ public sealed class ThirdStoryTests(ThirdStoryContent fixture) : IClassFixture<T
         Assert.False(g.IsShown("Canvas/Stats/Row_skept"));
         Assert.True(g.Get("Canvas/Stats/Row_vera").Rect.anchoredPosition.Y < g.Get("Canvas/Stats/Row_reput").Rect.anchoredPosition.Y);
     }
+
+    [Theory]
+    [InlineData("h3_series", 1, 2)]
+    [InlineData("h1_series", 1, 6)]
+    [InlineData("history_select", 0, 3)]
+    [InlineData("h3_plat4", 0, 1)]
+    [InlineData("1h3_s1_2", 0, 1)]
+    [InlineData("h4_series", null, null)]
+    [InlineData("h4_plat4", null, null)]
+    public void The_store_ranges_follow_its_description(string key, int? min, int? max)
+    {
+        var r = StoreRanges.IntRule(key, StoryBook.Load(fixture.Dir));
+        Assert.Equal((min, max), (r?.Min, r?.Max));
+    }
+
+    [Theory]
+    [InlineData("h3_dress", true)]
+    [InlineData("h4_dress", false)]
+    public void Its_look_keys_are_mended_like_the_others(string key, bool held)
+    {
+        Assert.Equal(held, StoreRanges.LookRule(key, StoryBook.Load(fixture.Dir)) != null);
+    }
 }
