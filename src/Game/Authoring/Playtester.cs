@@ -66,8 +66,16 @@ public static class Playtester
         IReadOnlyDictionary<int, int>? series = null, int maxStatesPerScene = MaxStatesPerScene)
     {
         print ??= _ => { };
-        series ??= Validator.Series;
         var result = new PlaytestResult { Print = print };
+        var book = StoryBook.TryOf(contentDir, out var bookFault);
+        if (book == null)
+        {
+            // Nothing can be played without the stories' description: its fault, with file and place, is the result.
+            result.Errors.Add(bookFault!.Message);
+            print("ошибка: " + bookFault.Message);
+            return result;
+        }
+        series ??= book.SeriesCounts;
         var clock = new FakeClock();
         var rich = new Session(contentDir, clock, rich: true, result) { MaxStates = maxStatesPerScene };
         var broke = new Session(contentDir, clock, rich: false, result) { MaxStates = maxStatesPerScene };
@@ -80,7 +88,7 @@ public static class Playtester
         foreach (var (story, count) in series)
         {
             if (onlyStory != 0 && story != onlyStory) continue;
-            var pairs = StatBranches(rich, story, scenes);
+            var pairs = StatBranches(rich, story, scenes, book);
             var ends = new List<IReadOnlyDictionary<string, object>> { start };
             for (int e = 1; e <= count; e++)
             {
@@ -102,7 +110,7 @@ public static class Playtester
                 }
                 if (richEnds.Count == 0) { result.Unfinished.Add(label); break; }
                 if (brokeRun.Ends.Count == 0) result.Unfinished.Add(label + ": без конфет и рекламы");
-                ends = Diverse(richEnds.Select(x => x.store).ToList(), story);
+                ends = Diverse(richEnds.Select(x => x.store).ToList(), story, book.Find(story)?.Balance ?? ("", ""));
             }
             start = ends.MaxBy(x => Get(x, StoryKeys.Candy))!;
         }
@@ -132,9 +140,9 @@ public static class Playtester
     }
 
     /// <summary>Ends that differ the most in the story's stat balance, so later comparisons see both sides.</summary>
-    static List<IReadOnlyDictionary<string, object>> Diverse(List<IReadOnlyDictionary<string, object>> ends, int story)
+    static List<IReadOnlyDictionary<string, object>> Diverse(List<IReadOnlyDictionary<string, object>> ends, int story, (string a, string b) balance)
     {
-        (string a, string b) = story == 1 ? ("vera", "skept") : ("strast", "krov");
+        var (a, b) = balance;
         int Balance(IReadOnlyDictionary<string, object> s) => Get(s, $"h{story}_{a}_summ") - Get(s, $"h{story}_{b}_summ");
         var sorted = ends.OrderBy(Balance).ToList();
         // Both sides of the story's balance, and the thriftiest player, who can still buy what comes.
@@ -145,12 +153,12 @@ public static class Playtester
     static int Get(IReadOnlyDictionary<string, object> s, string k) => s.TryGetValue(k, out var v) && v is int i ? i : 0;
 
     /// <summary>The stat comparisons the story's scenes branch on, as the store keys they compare.</summary>
-    static List<(string a, string b)> StatBranches(Session session, int story, IReadOnlyList<string> scenes)
+    static List<(string a, string b)> StatBranches(Session session, int story, IReadOnlyList<string> scenes, StoryBook book)
     {
         var pairs = new HashSet<(string, string)>();
         foreach (var s in scenes.Where(s => s.StartsWith($"h{story}_", StringComparison.Ordinal) && Validator.EpisodeScene().IsMatch(s)))
         {
-            session.Reset(Validator.PlayerStore(s).Snapshot());
+            session.Reset(Validator.PlayerStore(s, book).Snapshot());
             session.Game.Load(s);
             foreach (var c in session.Game.World.FindAll<DialogueController>(includeInactive: true))
             {

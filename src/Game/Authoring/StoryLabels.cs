@@ -1,16 +1,13 @@
 namespace Game.Authoring;
 
 /// <summary>
-/// The words the author tools print for the story's keys: stats, contacts, places and scene
-/// kinds. One table, so a story description file can take its place later.
+/// The words the author tools print for the story's keys: stats (from content/stories.json,
+/// the same words the screens show), contacts, places and scene kinds.
 /// </summary>
 public static class StoryLabels
 {
-    public static readonly IReadOnlyDictionary<string, string> Stats = new Dictionary<string, string>
-    {
-        ["vera"] = "Вера", ["skept"] = "Скепсис", ["reshit"] = "Решимость", ["reput"] = "Репутация",
-        ["strast"] = "Страсть", ["krov"] = "Хладнокровие",
-    };
+    public static IReadOnlyDictionary<string, string> Stats =>
+        Game.Story.StoryBook.Shipped.AllStats.ToDictionary(k => k, k => Game.Story.StoryBook.Shipped.Stat(k)!.Label);
 
     public static readonly IReadOnlyDictionary<string, string> Contacts = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     {
@@ -38,7 +35,11 @@ public static class StoryLabels
         ["dress2"] = "выбор наряда", ["dress3"] = "выбор наряда", ["dish"] = "выбор блюда",
     };
 
-    public static string Stat(string key) => Stats.TryGetValue(key, out var s) ? s : key;
+    public static string Stat(string key)
+    {
+        try { return Game.Story.StoryBook.Shipped.Stat(key)?.Label ?? key; }
+        catch (Game.Story.StoryBookException) { return key; }
+    }
     public static string Contact(string key) => Contacts.TryGetValue(key, out var s) ? s : key;
     public static string Kind(string template) => Kinds.TryGetValue(template, out var s) ? s : template;
 

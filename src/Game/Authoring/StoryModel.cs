@@ -41,6 +41,7 @@ public static class StoryModel
         var probe = new HeadlessGame(contentDir: contentDir, components: [GameSetup.Components]);
         var scenesDir = probe.World.Scenes.ScenesDir;
         var list = new List<SceneInfo>();
+        var book = Game.Story.StoryBook.TryOf(contentDir, out _);
         foreach (var scene in probe.World.Scenes.List)
         {
             var m = Validator.EpisodeScene().Match(scene);
@@ -56,7 +57,7 @@ public static class StoryModel
                 info.Background = Text((root["params"] as JsonObject)?["background"]);
             }
             catch (SceneFile.SceneFormatException) { }
-            var g = new HeadlessGame(Validator.PlayerStore(scene), contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = true });
+            var g = new HeadlessGame(Validator.PlayerStore(scene, book), contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = true });
             try { g.Load(scene); g.Step(2); } catch (Exception) { list.Add(info); continue; }
             foreach (var comp in g.World.FindAll<Component>(includeInactive: true))
                 switch (comp)

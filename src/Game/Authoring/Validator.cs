@@ -10,12 +10,12 @@ namespace Game.Authoring;
 /// <summary>
 /// Checks all content the way the game will use it: the scene list, every scene file
 /// built with strict bindings and started once, every value that names a scene, every
-/// script against the scene that plays it, and the first scene of every series.
+/// script against the scene that plays it, and the story description against the scenes.
 /// </summary>
 public static partial class Validator
 {
-    /// <summary>Stories and their number of series.</summary>
-    public static readonly IReadOnlyDictionary<int, int> Series = new Dictionary<int, int> { [1] = 5, [2] = 2 };
+    /// <summary>Stories of the shipped content and their number of series (content/stories.json).</summary>
+    public static IReadOnlyDictionary<int, int> Series => StoryBook.Shipped.SeriesCounts;
 
     [GeneratedRegex(@"^h(\d+)_s(\d+)_(\d+)$")]
     public static partial Regex EpisodeScene();
@@ -42,33 +42,55 @@ public static partial class Validator
             var name = Path.GetFileNameWithoutExtension(file);
             if (name != "scenes" && !list.Contains(name)) report.Add($"scenes/{name}.json", "", "not in the scene list");
         }
-        foreach (var (story, count) in Series)
-            for (int e = 1; e <= count; e++)
-            {
-                var first = StoryKeys.SceneName(story, e, 1);
-                if (!list.Contains(first)) report.Add("scenes/scenes.json", first, $"story {story} series {e} has no first scene");
-            }
+        var book = StoryBook.TryOf(contentDir, out var bookFault);
+        if (book == null) { report.Add(bookFault!.File, bookFault.Place, bookFault.What); return report; }
+        CheckBook(book, list, report);
         foreach (var name in list)
         {
             if (!File.Exists(Path.Combine(scenesDir, name + ".json"))) { report.Add($"scenes/{name}.json", "", "listed but the file does not exist"); continue; }
-            CheckScene(contentDir, name, list, report);
+            CheckScene(contentDir, book, name, list, report);
         }
         return report;
     }
 
+    /// <summary>The description against the scene list: every series it counts has its first scene, no scene lies past the count or outside the stories.</summary>
+    static void CheckBook(StoryBook book, List<string> list, Report report)
+    {
+        for (int i = 0; i < book.Stories.Count; i++)
+        {
+            var story = book.Stories[i];
+            var place = $"stories[{Num.Str(i)}].series";
+            for (int e = 1; e <= story.Series; e++)
+            {
+                var first = StoryKeys.SceneName(story.Id, e, 1);
+                if (!list.Contains(first)) report.Add(StoryBook.FileName, place, $"story {Num.Str(story.Id)} has {Num.Str(story.Series)} series, but series {Num.Str(e)} has no first scene {first} in the scene list");
+            }
+            if (!list.Contains(story.Wardrobe)) report.Add(StoryBook.FileName, $"stories[{Num.Str(i)}].wardrobe", $"names scene '{story.Wardrobe}', which is not in the scene list");
+        }
+        foreach (var name in list)
+        {
+            var m = EpisodeScene().Match(name);
+            if (!m.Success || !Num.TryInt(m.Groups[1].Value, out var st) || !Num.TryInt(m.Groups[2].Value, out var se)) continue;
+            int at = book.Stories.ToList().FindIndex(x => x.Id == st);
+            if (at < 0) report.Add(StoryBook.FileName, "stories", $"scene {name} belongs to story {Num.Str(st)}, which the file does not describe");
+            else if (se > book.Stories[at].Series)
+                report.Add(StoryBook.FileName, $"stories[{Num.Str(at)}].series", $"story {Num.Str(st)} has {Num.Str(book.Stories[at].Series)} series, but scene {name} is of series {Num.Str(se)}");
+        }
+    }
+
     /// <summary>A store as a player arriving in this scene would have it.</summary>
-    public static MemoryStore PlayerStore(string scene)
+    public static MemoryStore PlayerStore(string scene, StoryBook? book = null)
     {
         var s = new MemoryStore();
-        Scenes.DirectOpen.Prepare(s, scene);
+        Scenes.DirectOpen.Prepare(s, scene, book);
         return s;
     }
 
-    static void CheckScene(string contentDir, string name, List<string> list, Report report)
+    static void CheckScene(string contentDir, StoryBook book, string name, List<string> list, Report report)
     {
         var file = $"scenes/{name}.json";
         // First the scene as data: every binding, every value naming a scene, every script.
-        var dry = new HeadlessGame(PlayerStore(name), contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = false });
+        var dry = new HeadlessGame(PlayerStore(name, book), contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = false });
         var builder = new SceneBuilder(dry.World, name);
         try { builder.Build(SceneFile.Load(dry.World.Scenes.ScenesDir, name)); }
         catch (SceneFile.SceneFormatException e)
@@ -87,7 +109,7 @@ public static partial class Validator
             ScriptChecks.Check(dry, comp, file, list, report);
         }
         // Then started, as a player arriving there: whatever refuses at start, whatever it asks for and does not find.
-        var live = new HeadlessGame(PlayerStore(name), contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = false });
+        var live = new HeadlessGame(PlayerStore(name, book), contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = false });
         try { live.Load(name); live.Step(5); }
         catch (Exception e) { report.Add(file, "", "cannot start: " + e.Message); return; }
         if (live.World.FaultMessage != null) report.Add(file, "at start", live.World.FaultMessage);

@@ -23,8 +23,10 @@ public abstract class StoryPanel : Component
     public const int MaxSeries = 11, MaxScene = 49;
 
     public abstract int StoryNo { get; }
-    public abstract int LastSeries { get; }
-    protected abstract string[] RestartStats { get; }
+    /// <summary>The story as content/stories.json describes it (a fault there stops the menu with its place).</summary>
+    public StoryInfo Story => StoryBook.For(World).Get(StoryNo);
+    public int LastSeries => Story.Series;
+    IReadOnlyList<string> RestartStats => Story.RestartClears;
 
     int E => Store.GetInt(StoryKeys.Series(StoryNo));
 
@@ -32,6 +34,7 @@ public abstract class StoryPanel : Component
     {
         var s = Store;
         int e = E;
+        _ = Story; // a broken description stops the menu here, with its place, before anything is written
         foreach (var c in Contacts)
         {
             StoryKeys.Default(s, StoryKeys.Contact(StoryNo, e, c), 0);
@@ -150,22 +153,23 @@ public abstract class StoryPanel : Component
     }
 }
 
-/// <summary>The panel of story 1 «Огни над Озёрском» (five series).</summary>
+/// <summary>The panel of story 1.</summary>
 public sealed class HistoryPanel : StoryPanel
 {
-    static readonly string[] Stats = ["vera", "skept", "reshit", "reput", "strast", "krov", "school", "noschool"];
     public override int StoryNo => 1;
-    public override int LastSeries => 5;
-    protected override string[] RestartStats => Stats;
 }
 
-/// <summary>The panel of story 2 «Бархат и кровь» (two series).</summary>
+/// <summary>The panel of story 2.</summary>
 public sealed class HistoryPanel2 : StoryPanel
 {
-    static readonly string[] Stats = ["vera", "skept", "reshit", "reput", "strast", "krov"];
     public override int StoryNo => 2;
-    public override int LastSeries => 2;
-    protected override string[] RestartStats => Stats;
+}
+
+/// <summary>The panel of any story, named by its id in the scene data: a new story needs no code.</summary>
+public sealed class StoryCard : StoryPanel
+{
+    public int story = 1;
+    public override int StoryNo => story;
 }
 
 /// <summary>A fixed panel for season 1 of story 1; reads "h1_season_1", which nothing writes.</summary>

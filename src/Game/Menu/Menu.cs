@@ -48,11 +48,7 @@ public sealed class Menu : Component
         else s.SetInt(StoryKeys.TimeSaver, 1);
 
         StoryKeys.Default(s, StoryKeys.HistorySelect, 0);
-        foreach (var p in new[] { "vera", "skept", "reshit", "reput", "school", "noschool" }) StoryKeys.Default(s, StoryKeys.Stat(1, p), 0);
-        foreach (var p in new[] { "reput", "strast", "krov", "kiss", "nokiss" }) StoryKeys.Default(s, StoryKeys.Stat(2, p), 0);
-        StoryKeys.Default(s, StoryKeys.Series(1), 1);
-        StoryKeys.Default(s, StoryKeys.Series(2), 1);
-        StoryKeys.Default(s, StoryKeys.Candy, 45);
+        NewPlayer(s, StoryBook.For(World));
 
         var notice = s.GetString(StoryKeys.MenuNotice);
         if (notice != "")
@@ -62,6 +58,17 @@ public sealed class Menu : Component
             s.SetString(StoryKeys.MenuNotice, "");
         }
         Show();
+    }
+
+    /// <summary>What a new player starts with: every story's stats and counters at 0, series 1, the starting candy. Saved values are kept.</summary>
+    public static void NewPlayer(IStore s, StoryBook book)
+    {
+        foreach (var story in book.Stories)
+        {
+            foreach (var p in story.Stats.Select(x => x.Key).Concat(story.Counters)) StoryKeys.Default(s, StoryKeys.Stat(story.Id, p), 0);
+            StoryKeys.Default(s, StoryKeys.Series(story.Id), 1);
+        }
+        StoryKeys.Default(s, StoryKeys.Candy, book.StartingCandy);
     }
 
     public override void Update(float dt)

@@ -4,19 +4,22 @@ using Game.Story;
 namespace Game.Menu;
 
 /// <summary>
-/// The results screen: adds the episode's stats to the story totals and shows them, grants
-/// the series' completion candy once for the life of the store, moves the story on to its
-/// next series and clears the episode counters. {E} is the series before it is advanced.
+/// The results screen: adds the episode's stats to the story totals and shows the played
+/// story's, grants the series' completion candy once for the life of the store, moves the
+/// story on to its next series and clears the episode counters. {E} is the series before
+/// it is advanced. Which stats, their words, the candy and the series count are the story's
+/// description (content/stories.json).
 /// </summary>
 public sealed class end_scene : Component
 {
-    public Text? Vera;
-    public Text? Skept;
-    public Text? Reshit;
-    public Text? Reput;
     public Text? Resurs;
-    public Text? Strast;
-    public Text? Krov;
+    /// <summary>The story's title.</summary>
+    public Text? StoryTitle;
+    /// <summary>The panel of stat rows: a child "Row_{stat}" with "Label" and "Value" for each stat any story shows.</summary>
+    public GameObject? Stats;
+
+    /// <summary>The first row's y in the panel and the step between rows.</summary>
+    public const float RowTop = 130, RowStep = 120;
 
     public override void Start()
     {
@@ -26,34 +29,51 @@ public sealed class end_scene : Component
         if (a1 != null) World.Destroy(a1);
 
         var s = Store;
+        var book = StoryBook.For(World);
+        var story = book.Get(StoryKeys.S(s));
         Set(Resurs, "+0");
+        Set(StoryTitle, story.Title);
         StoryKeys.Default(s, StoryKeys.ResPlus(s), 0);
         s.SetString(StoryKeys.LoadScene, "0");
 
-        foreach (var p in StoryKeys.ResultStats)
+        var all = book.AllStats;
+        foreach (var p in all)
             s.SetInt(StoryKeys.StatTotal(s, p), s.GetInt(StoryKeys.StatTotal(s, p)) + s.GetInt(StoryKeys.Stat(s, p)));
-        var texts = new[] { Vera, Skept, Reshit, Reput, Strast, Krov };
-        for (int i = 0; i < texts.Length; i++) Set(texts[i], Num.Str(s.GetInt(StoryKeys.StatTotal(s, StoryKeys.ResultStats[i]))));
+        ShowRows(story);
 
         int e = StoryKeys.E(s);
-        if (e == 1 && s.GetInt(StoryKeys.ResPlus(s)) == 0)
+        int grant = e == 1 ? story.FirstSeriesCandy : story.LaterSeriesCandy;
+        if (e >= 1 && s.GetInt(StoryKeys.ResPlus(s)) == 0)
         {
-            Set(Resurs, "+10");
-            StoryKeys.Add(s, StoryKeys.Candy, 10);
-            s.SetInt(StoryKeys.ResPlus(s), 1);
-        }
-        else if (e >= 2 && s.GetInt(StoryKeys.ResPlus(s)) == 0)
-        {
-            Set(Resurs, "+2");
-            StoryKeys.Add(s, StoryKeys.Candy, 2);
+            Set(Resurs, "+" + Num.Str(grant));
+            StoryKeys.Add(s, StoryKeys.Candy, grant);
             s.SetInt(StoryKeys.ResPlus(s), 1);
         }
 
-        int story = StoryKeys.S(s);
-        if (story == 1 && s.GetInt(StoryKeys.Series(1)) <= 5) StoryKeys.Add(s, StoryKeys.Series(1), 1);
-        if (story == 2 && s.GetInt(StoryKeys.Series(2)) <= 2) StoryKeys.Add(s, StoryKeys.Series(2), 1);
+        if (s.GetInt(StoryKeys.Series(story.Id)) <= story.Series) StoryKeys.Add(s, StoryKeys.Series(story.Id), 1);
 
-        foreach (var p in StoryKeys.ResultStats) s.SetInt(StoryKeys.Stat(s, p), 0);
+        foreach (var p in all) s.SetInt(StoryKeys.Stat(s, p), 0);
+    }
+
+    /// <summary>The story's rows in its order from the top, each with its label and total; the others hidden.</summary>
+    void ShowRows(StoryInfo story)
+    {
+        if (Stats == null) return;
+        var s = Store;
+        foreach (var row in Stats.Children)
+        {
+            if (!row.Name.StartsWith("Row_", StringComparison.Ordinal)) continue;
+            var key = row.Name["Row_".Length..];
+            int i = story.Stats.ToList().FindIndex(x => x.Key == key);
+            row.SetActive(i >= 0);
+            if (i < 0) continue;
+            row.Rect.anchoredPosition = new(row.Rect.anchoredPosition.X, RowTop + RowStep * i);
+            Set(row.Find("Label")?.GetComponent<Text>(), story.Stats[i].Label);
+            Set(row.Find("Value")?.GetComponent<Text>(), Num.Str(s.GetInt(StoryKeys.StatTotal(s, key))));
+        }
+        foreach (var st in story.Stats)
+            if (Stats.Find("Row_" + st.Key) == null)
+                World.Fault($"scenes/results.json: Canvas/Stats: no row \"Row_{st.Key}\" for the stat \"{st.Key}\" of story {Num.Str(story.Id)}");
     }
 
     /// <summary>Back to the main menu, scene 0.</summary>

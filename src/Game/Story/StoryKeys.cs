@@ -21,7 +21,8 @@ public static class StoryKeys
     /// <summary>The latest wall-clock time the game has seen (local ticks); every wait is measured by it.</summary>
     public const string TimeSeen = "timeSeen";
 
-    public static readonly string[] ResultStats = ["vera", "skept", "reshit", "reput", "strast", "krov"];
+    /// <summary>The stats of every story (content/stories.json): the results screen tallies them all.</summary>
+    public static string[] ResultStats => StoryBook.Shipped.AllStats.ToArray();
 
     public static int S(IStore s) => s.GetInt(HistorySelect);
     public static int E(IStore s) => s.GetInt(Series(s));

@@ -86,7 +86,7 @@ public abstract class OutfitChoice : Component
     {
         if (obr?.sprite == null) return;
         for (int i = 0; i < Math.Min(odezda.Length, Outfits); i++)
-            if (ReferenceEquals(odezda[i], obr.sprite)) Screen.SetText(Point, StatLabel.For(i < PointAdd.Length ? PointAdd[i] : null));
+            if (ReferenceEquals(odezda[i], obr.sprite)) Screen.SetText(Point, StatLabel.For(i < PointAdd.Length ? PointAdd[i] : null, Game.Story.StoryBook.For(World)));
     }
 
     public void confirm_char()

@@ -46,19 +46,17 @@ public static class Items
     }
 }
 
-/// <summary>The stat label an outfit carries: "+1 Веры" and the like.</summary>
+/// <summary>The stat label an outfit carries: "+1 Веры", in the story description's words.</summary>
 public static class StatLabel
 {
-    public static string For(string? stat) => stat switch
+    public static string For(string? stat) => For(stat, null);
+
+    public static string For(string? stat, Game.Story.StoryBook? book)
     {
-        "vera" => "+1 Веры",
-        "skept" => "+1 Скептицизма",
-        "reshit" => "+1 Решительности",
-        "reput" => "+1 Репутации",
-        "strast" => "+1 Страсти",
-        "krov" => "+1 Хладнокровия",
-        _ => "",
-    };
+        if (string.IsNullOrEmpty(stat)) return "";
+        var info = (book ?? Game.Story.StoryBook.Shipped).Stat(stat);
+        return info == null ? "" : "+1 " + info.Genitive;
+    }
 }
 
 /// <summary>Shared pieces of the screens: arrows and tabs, adverts, prices, the return scene.</summary>

@@ -61,7 +61,7 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("scenes/h1_s1_1.json: at start", "h1_s1_1")]
     [InlineData("scenes/h1_s1_3.json", "no sprite 'Backgrounds/nowhere'")]
     [InlineData("scenes/h1_s1_4.json", "not in the scene list")]
-    [InlineData("scenes/scenes.json: h1_s2_1", "series 2 has no first scene")]
+    [InlineData("stories.json: stories[0].series", "series 2 has no first scene h1_s2_1")]
     public void The_validator_names_each_fault_with_its_file_and_place(string where, string what)
     {
         var report = Validator.Run(root);

@@ -57,8 +57,8 @@ public class ChoiceTests
     // presses, owned already, button, price badge shown, advert marker shown, stat label
     [InlineData("N", false, "Приобрести!", true, false, "+1 Веры")]
     [InlineData("N", true, "Выбрать!", false, false, "+1 Веры")]
-    [InlineData("NN", false, "Выбрать!", false, true, "+1 Скептицизма")]
-    [InlineData("NN", true, "Выбрать!", false, true, "+1 Скептицизма")]
+    [InlineData("NN", false, "Выбрать!", false, true, "+1 Скепсиса")]
+    [InlineData("NN", true, "Выбрать!", false, true, "+1 Скепсиса")]
     [InlineData("", false, "Выбрать!", false, false, "")]
     public void The_offer_shows_its_price_state(string presses, bool owned, string label, bool badge, bool advert, string stat)
     {
