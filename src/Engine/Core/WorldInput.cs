@@ -105,9 +105,14 @@ public sealed partial class World
         {
             if (LoadPending) break; // the press before this one left the screen
             var b = ButtonForKey(key);
-            if (b != null) b.Click();
+            if (b == null) continue;
+            if (LogPresses) Log($"input: {key} → {b.GameObject.Path}");
+            b.Click();
         }
     }
+
+    /// <summary>STORYGAME_LOG_INPUT=1 logs every key press a button answers (window tests count them).</summary>
+    static readonly bool LogPresses = Environment.GetEnvironmentVariable("STORYGAME_LOG_INPUT") == "1";
 
     bool LoadPending => Scenes.pendingName != null || Scenes.pendingAsync != null;
 
