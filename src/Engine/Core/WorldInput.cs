@@ -108,6 +108,7 @@ public sealed partial class World
             if (b == null) continue;
             if (LogPresses) Log($"input: {key} → {b.GameObject.Path}");
             b.Click();
+            break; // one key answers a frame: the others of the same frame would land on what this one opened or closed
         }
     }
 
