@@ -7,8 +7,13 @@ namespace Window.Tests;
 /// Taps far shorter than a frame, sent to the real game window by xdotool: every one must
 /// reach the frame as a press of its own. The pointer stays outside the window, where the
 /// game polls events only once a frame, so a press read from the per-frame key state
-/// (press and release inside one poll) would be lost.
+/// (press and release inside one poll) would be lost. Keys go to whichever window has the
+/// focus, and every game window takes it when it opens: these run alone.
 /// </summary>
+[CollectionDefinition(nameof(QuickTapTests), DisableParallelization = true)]
+public sealed class QuickTapCollection;
+
+[Collection(nameof(QuickTapTests))]
 public class QuickTapTests(ITestOutputHelper output) : IDisposable
 {
     readonly string work = Directory.CreateTempSubdirectory("sg-taps-").FullName;
@@ -53,7 +58,6 @@ public class QuickTapTests(ITestOutputHelper output) : IDisposable
             File.Copy(f, Path.Combine(content, "fonts", Path.GetFileName(f)));
         }
         var data = Path.Combine(work, "data");
-        var title = "taps-" + Guid.NewGuid().ToString("N")[..8];
 
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -66,7 +70,7 @@ public class QuickTapTests(ITestOutputHelper output) : IDisposable
         var outp = game.StandardOutput.ReadToEndAsync();
         try
         {
-            var window = Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "Огни и бархат").Split('\n')[0];
+            var window = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
             // Keep the pointer off the window, focus it, and let the first frames go by.
             Run("xdotool", "mousemove", "1270", "1010", "windowfocus", "--sync", window, "sleep", "1");
             var chain = new List<string>();
