@@ -3,14 +3,24 @@ using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
-/// <summary>Copies raylib's input state for this frame into the world, pointer in canvas pixels.</summary>
+/// <summary>
+/// Copies what one event poll brought into the world, pointer in canvas pixels. Keys come
+/// from raylib's queue of presses since the last poll, not from the key state: a tap whose
+/// press and release both fall between two polls leaves no state behind, but it is queued.
+/// </summary>
 public static class InputReader
 {
-    static readonly (KeyboardKey key, string name)[] Keys =
+    /// <summary>The name the game knows a key by, or null for a key it does not use.</summary>
+    public static string? KeyName(KeyboardKey key) => key switch
     {
-        (KeyboardKey.Space, "space"), (KeyboardKey.Enter, "enter"), (KeyboardKey.KpEnter, "enter"), (KeyboardKey.Escape, "escape"),
-        (KeyboardKey.One, "1"), (KeyboardKey.Two, "2"), (KeyboardKey.Three, "3"), (KeyboardKey.Four, "4"),
-        (KeyboardKey.Kp1, "1"), (KeyboardKey.Kp2, "2"), (KeyboardKey.Kp3, "3"), (KeyboardKey.Kp4, "4"),
+        KeyboardKey.Space => "space",
+        KeyboardKey.Enter or KeyboardKey.KpEnter => "enter",
+        KeyboardKey.Escape => "escape",
+        KeyboardKey.One or KeyboardKey.Kp1 => "1",
+        KeyboardKey.Two or KeyboardKey.Kp2 => "2",
+        KeyboardKey.Three or KeyboardKey.Kp3 => "3",
+        KeyboardKey.Four or KeyboardKey.Kp4 => "4",
+        _ => null,
     };
 
     /// <summary>True when anything arrived (the pointer moved, a button or key changed, the wheel turned).</summary>
@@ -23,13 +33,19 @@ public static class InputReader
         var p = view.ToCanvas(mouse);
         bool any = p != input.Pointer;
         input.Pointer = p;
+        // raylib keeps only the button's state per poll: a press and release inside one poll
+        // is not seen at all, which is why the window polls every few ms under the pointer.
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.PointerDown = true; any = true; }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { input.PointerUp = true; any = true; }
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) { input.Wheel += wheel; any = true; }
-        foreach (var (key, name) in Keys)
-            if (Raylib.IsKeyPressed(key)) { input.KeysPressed.Add(name); any = true; }
+        // The queue is emptied by the next poll: read all of it now.
+        for (int k; (k = Raylib.GetKeyPressed()) != 0;)
+        {
+            any = true;
+            if (KeyName((KeyboardKey)k) is { } name) input.QueueKey(name);
+        }
         return any;
     }
 }

@@ -168,6 +168,7 @@ public class ContentFaultTests
         Assert.Equal("DC\n" + g.World.FaultMessage, detail.text);
         Assert.True(detail.fontSize < g.Get("ErrorScreen/Message").GetComponent<Text>()!.fontSize);
         // Esc takes the same way as the button.
+        g.RunFor(World.DefaultInputBeat);
         g.Key("escape");
         g.Step();
         if (button == "ToMenu") Assert.Equal("menu", g.Scene);

@@ -24,6 +24,7 @@ public class SceneTests
     {
         var g = Fixtures.Game();
         var canvas = g.Get("Canvas").GetComponent<Probe>()!;
+        g.RunFor(World.DefaultInputBeat);
         g.ClickAt(300, 350);
         g.Key("space");
         g.ClickAt(900, 50); // nothing there

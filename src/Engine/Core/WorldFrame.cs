@@ -152,6 +152,7 @@ public sealed partial class World
             new SceneBuilder(this, name).Build(objects);
             Scenes.ActiveSceneName = name;
             FaultMessage = null;
+            SceneShown();
         }
         catch (Exception e) { Fault(e.Message); ShowErrorScreen(); return; }
         foreach (var r in roots.ToArray())

@@ -13,9 +13,40 @@ public sealed partial class World
 
     public Button? PressedButton => press;
 
+    /// <summary>
+    /// How long a new scene ignores presses after its first frame: a press meant for the
+    /// screen before (a second tap, a key hit just as the screen changed) must not leave the
+    /// new one unseen. A scene changes it with an <see cref="InputBeat"/> component.
+    /// </summary>
+    public const float DefaultInputBeat = 0.4f;
+    float sceneShownAt = float.NegativeInfinity, beatUntil = float.NegativeInfinity;
+
+    /// <summary>True while the current scene still ignores presses.</summary>
+    public bool InBeat => time < beatUntil;
+
+    /// <summary>A new scene is on screen from this frame: its beat starts now.</summary>
+    void SceneShown()
+    {
+        sceneShownAt = time;
+        beatUntil = time + DefaultInputBeat;
+        Input.DropPresses();
+    }
+
+    /// <summary>Sets the current scene's beat, counted from its first frame (0: it answers at once).</summary>
+    public void SetInputBeat(float seconds) => beatUntil = sceneShownAt + Math.Max(0, seconds);
+
     void ProcessInput()
     {
         var inp = Input;
+        inp.TakeQueuedKeys();
+        // The screen is being left (a load is on its way) or has only just appeared: no button,
+        // key or drag answers. A press started now stays dead until it is released.
+        if (InBeat || LoadPending)
+        {
+            if (press != null) { press.isPressed = false; press = null; }
+            dragCandidate = null;
+            return;
+        }
         if (inp.PointerDown)
         {
             var hit = HitTest(inp.Pointer);
@@ -72,10 +103,19 @@ public sealed partial class World
         }
         foreach (var key in inp.KeysPressed)
         {
+            if (LoadPending) break; // the press before this one left the screen
             var b = ButtonForKey(key);
-            if (b != null) b.Click();
+            if (b == null) continue;
+            if (LogPresses) Log($"input: {key} → {b.GameObject.Path}");
+            b.Click();
+            break; // one key answers a frame: the others of the same frame would land on what this one opened or closed
         }
     }
+
+    /// <summary>STORYGAME_LOG_INPUT=1 logs every key press a button answers (window tests count them).</summary>
+    static readonly bool LogPresses = Environment.GetEnvironmentVariable("STORYGAME_LOG_INPUT") == "1";
+
+    bool LoadPending => Scenes.pendingName != null || Scenes.pendingAsync != null;
 
     /// <summary>The topmost active interactable button bound to a key that nothing covers.</summary>
     public Button? ButtonForKey(string key)
@@ -123,4 +163,14 @@ public sealed partial class World
         foreach (var ch in o.children)
             if (ch.ActiveInHierarchy) HitWalk(ch, Layout.Child(placed, ch), p, clip, ref hit);
     }
+}
+
+/// <summary>
+/// Sets how long its scene ignores presses after the scene's first frame, in place of
+/// <see cref="World.DefaultInputBeat"/>; 0 lets the scene answer the very first press.
+/// </summary>
+public sealed class InputBeat : Component
+{
+    public float seconds = World.DefaultInputBeat;
+    public override void Awake() => World.SetInputBeat(seconds);
 }

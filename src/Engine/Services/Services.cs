@@ -45,12 +45,42 @@ public sealed class FakeNetwork : INetwork
 }
 
 /// <summary>What the player pressed and where, in reference-canvas pixels, for one frame.</summary>
+/// <summary>
+/// What the player did since the last frame. A backend that polls several times a frame
+/// queues each key press with <see cref="QueueKey"/>: a frame takes each key at most once,
+/// so two taps of Space inside one frame are two presses over two frames, never one.
+/// </summary>
 public sealed class InputState
 {
     public Vector2 Pointer;
     public bool PointerDown, PointerHeld, PointerUp;
     public float Wheel;
     public readonly HashSet<string> KeysPressed = new();
+    readonly List<string> queued = new();
+    const int QueueLimit = 32; // a stuck backend or a held-down flood cannot grow it without end
+
+    /// <summary>Key presses read but not yet handed to a frame.</summary>
+    public int QueuedKeys => queued.Count;
+
+    public void QueueKey(string key) { if (queued.Count < QueueLimit) queued.Add(key); }
+
+    /// <summary>Moves queued presses into <see cref="KeysPressed"/> until a key would repeat; the rest wait a frame.</summary>
+    public void TakeQueuedKeys()
+    {
+        int n = 0;
+        while (n < queued.Count && KeysPressed.Add(queued[n])) n++;
+        queued.RemoveRange(0, n);
+    }
+
+    /// <summary>Forgets every press not yet handled (a new screen is not answered by presses meant for the old one).</summary>
+    public void DropPresses()
+    {
+        queued.Clear();
+        KeysPressed.Clear();
+        PointerDown = PointerUp = false;
+        Wheel = 0;
+    }
+
     public void EndFrame() { PointerDown = PointerUp = false; Wheel = 0; KeysPressed.Clear(); }
 }
 

@@ -74,7 +74,7 @@ public readonly record struct Offer(int Price, bool Paid)
 /// </summary>
 public static class Payment
 {
-    public const string Placement = "rewardedVideo";
+    public const string Placement = Game.Scenes.AdvertPlacement.Choice;
 
     public static Cost CostOf(int price) => price > 0 ? Cost.Candy : price < 0 ? Cost.Advert : Cost.Free;
 

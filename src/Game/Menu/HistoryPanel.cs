@@ -62,7 +62,7 @@ public abstract class StoryPanel : Component
             var ads = World.Ads;
             // Set up first: the menu may have opened before the network was back.
             Game.Wardrobe.Screen.StartAdverts(World);
-            if (ads.IsSupported && ads.IsReady()) ads.Show("rewardedVideo");
+            if (ads.IsSupported && ads.IsReady()) ads.Show(Game.Scenes.AdvertPlacement.SeriesStart);
             var menu = World.FindObject("Canvas")?.GetComponent<Menu>();
             if (menu != null) menu.DelHearts();
             else Menu.DelHearts(s, World.Clock);

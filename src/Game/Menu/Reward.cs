@@ -85,7 +85,7 @@ public sealed class Reward : Component
             NoReklame?.SetActive(true);
             return;
         }
-        World.Ads.Show("rewardedVideo");
+        World.Ads.Show(Game.Scenes.AdvertPlacement.Bonus);
         s.SetInt(StoryKeys.TimeSaverBonus, 1);
         if (s.GetInt(StoryKeys.AdvBonus) >= Presses) savetime();
         StoryKeys.Add(s, StoryKeys.AdvBonus, -1);

@@ -146,6 +146,7 @@ public class ScrollTests
     {
         var g = NewGame();
         g.Load("menu");
+        g.RunFor(World.DefaultInputBeat);
         g.World.Input.Pointer = new(540, 500);
         g.World.Input.PointerDown = true; g.World.Input.PointerHeld = true;
         g.Step();

@@ -36,7 +36,7 @@ public class AdvertOverlayTests
         var g = Menu();
         int hearts = g.Store.GetInt(StoryKeys.Hearts);
         var play = Centre(g, Play);
-        g.Ads.Show("rewardedVideo");
+        g.Ads.Show(AdvertPlacement.Bonus);
 
         // At once, in the same frame: the overlay is the top root and covers the canvas.
         Assert.Equal("Advert", g.World.Roots[^1].Name);
@@ -75,7 +75,7 @@ public class AdvertOverlayTests
     public void The_overlay_stays_above_a_scene_loaded_while_it_plays()
     {
         var g = Menu();
-        g.Ads.Show("rewardedVideo");
+        g.Ads.Show(AdvertPlacement.Bonus);
         g.Load("menu");
         Assert.Equal("Advert", g.World.Roots[^1].Name);
         Assert.Equal("Advert", g.World.HitTest(Centre(g, Play))?.Name);
@@ -86,12 +86,12 @@ public class AdvertOverlayTests
     {
         var g = Menu();
         var play = Centre(g, Play);
-        g.Ads.Show("rewardedVideo");
+        g.Ads.Show(AdvertPlacement.Bonus);
         g.SkipAdvert();
         Assert.Same(g.Get(Play), g.World.HitTest(play)?.GetComponentInParent<Button>()?.GameObject);
         g.Step();
         Assert.Null(g.Find("Advert"));
-        g.Ads.Show("rewardedVideo");                       // a second advert builds a fresh overlay
+        g.Ads.Show(AdvertPlacement.Bonus);                       // a second advert builds a fresh overlay
         Assert.Equal("Награда через 5 с", g.Text("Advert/Countdown"));
         Assert.Single(g.World.FindAll<AdvertView>());
     }
@@ -113,7 +113,7 @@ public class AdvertOverlayTests
             if (template != null) File.WriteAllText(Path.Combine(scenes, "templates", "advert.json"), template);
             var g = new HeadlessGame(contentDir: root, components: [GameSetup.Components]).Load("s");
             g.Ads.Initialize("id", false);
-            g.Ads.Show("rewardedVideo");
+            g.Ads.Show(AdvertPlacement.Bonus);
             Assert.False(g.Ads.Playing);
             Assert.Equal(1, g.Ads.Shown);
             Assert.Null(g.Find("Advert"));

@@ -12,7 +12,7 @@ public class DemoSceneTests
         g.Load("demo");
         Assert.Equal("demo", g.Scene);
         Assert.Null(g.World.FaultMessage);
-        if (how == "key") { g.Key("escape"); g.Step(); }
+        if (how == "key") { g.RunFor(Engine.World.DefaultInputBeat); g.Key("escape"); g.Step(); }
         else Assert.True(g.Press("Canvas/TopBar/MenuButton"));
         Assert.Equal("menu", g.Scene);
         Assert.Null(g.World.FaultMessage);

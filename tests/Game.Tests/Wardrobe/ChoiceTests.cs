@@ -110,7 +110,7 @@ public class ChoiceTests
         Assert.Equal(taken ? "talk" : "choice3", g.Scene);
         Assert.Equal(!taken, g.IsShown("Canvas/NoReklame"));
         Assert.Equal(taken ? 1 : 0, g.Store.GetInt(StoryKeys.Stat(g.Store, "skept")));
-        Assert.Equal(taken ? "rewardedVideo" : null, g.Ads.LastPlacement);
+        Assert.Equal(taken ? Game.Economy.Payment.Placement : null, g.Ads.LastPlacement);
     }
 
     [Theory]

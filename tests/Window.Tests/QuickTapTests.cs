@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Window.Tests;
+
+/// <summary>
+/// Taps far shorter than a frame, sent to the real game window by xdotool: every one must
+/// reach the frame as a press of its own. The pointer stays outside the window, where the
+/// game polls events only once a frame, so a press read from the per-frame key state
+/// (press and release inside one poll) would be lost. Keys go to whichever window has the
+/// focus, and every game window takes it when it opens: these run alone.
+/// </summary>
+[CollectionDefinition(nameof(QuickTapTests), DisableParallelization = true)]
+public sealed class QuickTapCollection;
+
+[Collection(nameof(QuickTapTests))]
+public class QuickTapTests(ITestOutputHelper output) : IDisposable
+{
+    readonly string work = Directory.CreateTempSubdirectory("sg-taps-").FullName;
+
+    public void Dispose() { try { Directory.Delete(work, true); } catch (IOException) { } }
+
+    // A whole-screen button on Space and Enter that answers from the first frame.
+    const string Scene = """
+        { "format": 1, "objects": [ { "name": "Canvas", "rect": { "anchor": "stretch" }, "components": { "InputBeat": { "seconds": 0 } },
+          "children": [ { "name": "Next", "rect": { "anchor": "stretch" }, "image": { "color": "#204060" }, "button": { "keys": ["space", "enter"] } } ] } ] }
+        """;
+
+    static string Run(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var outp = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000)) { p.Kill(true); throw new TimeoutException($"{file} did not finish"); }
+        Assert.True(p.ExitCode == 0, $"{file} {string.Join(' ', args)}: exit {p.ExitCode}: {err.Result}");
+        return outp.Result.Trim();
+    }
+
+    static bool HasXdotool() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
+
+    [DisplayTheory]
+    [InlineData("space", 20)]
+    [InlineData("Return", 20)]
+    public void Every_quick_tap_is_one_press(string key, int taps)
+    {
+        Display.Require();
+        Assert.True(HasXdotool(), "xdotool is needed to send taps to the window");
+        var content = Path.Combine(work, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes", "scenes.json"), """{ "format": 1, "scenes": ["taps"] }""");
+        File.WriteAllText(Path.Combine(content, "scenes", "taps.json"), Scene);
+        foreach (var f in Directory.EnumerateFiles(Repo.Fonts))
+        {
+            Directory.CreateDirectory(Path.Combine(content, "fonts"));
+            File.Copy(f, Path.Combine(content, "fonts", Path.GetFileName(f)));
+        }
+        var data = Path.Combine(work, "data");
+
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(typeof(Desktop.Program).Assembly.Location);
+        foreach (var a in new[] { "--scene", "taps", "--data-dir", data, "--silent", "--size", "270x480" }) psi.ArgumentList.Add(a);
+        psi.Environment["STORYGAME_CONTENT"] = content;
+        psi.Environment["STORYGAME_LOG_INPUT"] = "1";
+        using var game = Process.Start(psi)!;
+        var err = game.StandardError.ReadToEndAsync();
+        var outp = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var window = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
+            // Keep the pointer off the window, focus it, and let the first frames go by.
+            Run("xdotool", "mousemove", "1270", "1010", "windowfocus", "--sync", window, "sleep", "1");
+            var chain = new List<string>();
+            for (int i = 0; i < taps; i++) chain.AddRange(["keydown", "--delay", "0", key, "sleep", "0.012", "keyup", "--delay", "0", key, "sleep", "0.03"]);
+            chain.AddRange(["sleep", "0.5"]);
+            Run("xdotool", [.. chain]); // 12 ms holds: xdotool's own delay between events is switched off
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+            game.WaitForExit(10_000);
+        }
+        var log = err.Result + outp.Result;
+        output.WriteLine(log);
+        Assert.DoesNotContain("fault:", log);
+        var name = key == "space" ? "space" : "enter";
+        int pressed = log.Split('\n').Count(l => l.Contains($"input: {name} → Canvas/Next"));
+        Assert.Equal(taps, pressed);
+    }
+}
