@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.RaylibBackend;
@@ -100,16 +99,17 @@ public static class StoreFactory
     }
 }
 
-/// <summary>The author commands live in the Game assembly; found by name so the window builds without them.</summary>
+/// <summary>The author commands (src/Game.Authoring), run before any window is made.</summary>
 public static class AuthorHook
 {
     public static int Run(string[] args)
     {
-        var type = typeof(GameSetup).Assembly.GetType("Game.Authoring.AuthorTools");
-        var run = type?.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, [typeof(string[])]);
-        if (run == null || run.ReturnType != typeof(int)) { Console.Error.WriteLine($"storygame {args[0]}: not available in this build"); return 2; }
-        try { return (int)run.Invoke(null, [args])!; }
-        catch (TargetInvocationException e) when (e.InnerException != null) { Console.Error.WriteLine($"storygame {args[0]}: {e.InnerException}"); return 1; }
+        try { return Game.Authoring.AuthorTools.Run(args); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"storygame {args[0]}: {e.Message}");
+            return 1;
+        }
     }
 }
 

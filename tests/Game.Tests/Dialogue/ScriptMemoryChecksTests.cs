@@ -15,7 +15,7 @@ public class ScriptMemoryChecksTests
         new SceneBuilder(g.World, scene).Build(SceneFile.Load(g.World.Scenes.ScenesDir, scene));
         var report = new Report();
         foreach (var comp in g.World.FindAll<Component>(includeInactive: true))
-            ScriptChecks.Check(g, comp, $"scenes/{scene}.json", g.World.Scenes.List.ToList(), report);
+            ScriptChecks.Check(g, comp, g.World.Scenes.List.ToList(), report);
         return report.Faults.ToList();
     }
 

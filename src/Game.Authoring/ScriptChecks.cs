@@ -16,7 +16,7 @@ public static class ScriptChecks
 
     public static bool IsController(Component c) => c is DialogueController;
 
-    public static void Check(HeadlessGame game, Component comp, string file, List<string> list, Report report)
+    public static void Check(HeadlessGame game, Component comp, List<string> list, Report report)
     {
         if (comp is not DialogueController d) return;
         var asset = d.asset;

@@ -106,7 +106,7 @@ public static partial class Validator
                 foreach (var value in Texts(f.GetValue(comp)))
                     if (LooksLikeScene(value) && !list.Contains(value))
                         report.Add(file, $"{comp.GameObject.Path}: {comp.GetType().Name}.{f.Name}", $"names scene '{value}', which is not in the scene list");
-            ScriptChecks.Check(dry, comp, file, list, report);
+            ScriptChecks.Check(dry, comp, list, report);
         }
         // Then started, as a player arriving there: whatever refuses at start, whatever it asks for and does not find.
         var live = new HeadlessGame(PlayerStore(name, book), contentDir, [GameSetup.Components], new WorldOptions { LenientSprites = false });
