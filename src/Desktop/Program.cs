@@ -41,6 +41,7 @@ public static class Program
             world.RegisterComponents(GameSetup.Components);
             if (settingsFault != null) world.Fault(settingsFault);
             Game.Scenes.SaveNotice.Install(world);
+            Game.Reader.ReaderSettings.ForReading(world);
             if (cl.Scene != null)
             {
                 if (world.Scenes.ListFault == null && !world.Scenes.Exists(cl.Scene)) { log.Write($"no scene '{cl.Scene}' in the scene list"); return 2; }

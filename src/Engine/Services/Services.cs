@@ -51,6 +51,10 @@ public sealed class InputState
     public bool PointerDown, PointerHeld, PointerUp;
     public float Wheel;
     public readonly HashSet<string> KeysPressed = new();
+    /// <summary>Keys held down this frame ("ctrl", "tab"): the backend fills it anew each frame.</summary>
+    public readonly HashSet<string> KeysHeld = new();
+    /// <summary>Whether the window has the keyboard; a headless world always has.</summary>
+    public bool Focused = true;
     public void EndFrame() { PointerDown = PointerUp = false; Wheel = 0; KeysPressed.Clear(); }
 }
 
