@@ -61,6 +61,7 @@ public static class Program
             if (settingsFault != null) world.Fault(settingsFault);
             Game.Scenes.SaveNotice.Install(world);
             using var watcher = cl.Watch ? Game.Scenes.Warp.Watch(world) : null;
+            Game.Reader.ReaderSettings.ForReading(world);
             if (cl.Scene != null)
             {
                 if (world.Scenes.ListFault == null && !world.Scenes.Exists(cl.Scene)) { log.Write($"no scene '{cl.Scene}' in the scene list"); return 2; }

@@ -34,6 +34,7 @@ public static class DrawSignature
                         Mix(ref h, (uint)t.align | (uint)t.valign << 4 | (t.wrap ? 1u << 8 : 0) | (t.shrink ? 1u << 9 : 0) | (t.bold ? 1u << 10 : 0));
                         Mix(ref h, t.font);
                         Mix(ref h, t.lineSpacing);
+                        Mix(ref h, (uint)(t.visibleChars < 0 || t.visibleChars >= t.text.Length ? -1 : t.visibleChars));
                         var o = t.outline;
                         Mix(ref h, o is { } oc ? (uint)(oc.R | oc.G << 8 | oc.B << 16 | oc.A << 24) ^ 0x5bd1e995u : 0u);
                     }

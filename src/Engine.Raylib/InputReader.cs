@@ -20,6 +20,11 @@ public static class InputReader
         KeyboardKey.Two or KeyboardKey.Kp2 => "2",
         KeyboardKey.Three or KeyboardKey.Kp3 => "3",
         KeyboardKey.Four or KeyboardKey.Kp4 => "4",
+        // The reader's keys: backlog, auto-advance.
+        KeyboardKey.H => "h",
+        KeyboardKey.A => "a",
+        KeyboardKey.PageUp => "pageup",
+        KeyboardKey.PageDown => "pagedown",
         _ => null,
     };
 
@@ -38,6 +43,15 @@ public static class InputReader
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.PointerDown = true; any = true; }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { input.PointerUp = true; any = true; }
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // Held keys (skip while Ctrl or Tab is down) and focus (skip stops when it is lost).
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool tab = Raylib.IsKeyDown(KeyboardKey.Tab);
+        if (ctrl != input.KeysHeld.Contains("ctrl") || tab != input.KeysHeld.Contains("tab")) any = true;
+        input.KeysHeld.Clear();
+        if (ctrl) input.KeysHeld.Add("ctrl");
+        if (tab) input.KeysHeld.Add("tab");
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != input.Focused) { input.Focused = focused; any = true; }
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) { input.Wheel += wheel; any = true; }
         // The queue is emptied by the next poll: read all of it now.

@@ -197,15 +197,15 @@ public sealed class Renderer : IDisposable
             float d = MathF.Max(1, MathF.Round(laid.PixelHeight / 24f));
             for (int dy = -1; dy <= 1; dy++)
                 for (int dx = -1; dx <= 1; dx++)
-                    if (dx != 0 || dy != 0) Glyphs(atlas, laid, bx + dx * d, by + dy * d, ocol);
+                    if (dx != 0 || dy != 0) Glyphs(atlas, laid, bx + dx * d, by + dy * d, ocol, t.visibleChars);
         }
-        Glyphs(atlas, laid, bx, by, Col(c.color));
+        Glyphs(atlas, laid, bx, by, Col(c.color), t.visibleChars);
     }
 
-    static void Glyphs(GlyphAtlas atlas, LaidOutText laid, float bx, float by, RColor col)
+    static void Glyphs(GlyphAtlas atlas, LaidOutText laid, float bx, float by, RColor col, int visible)
     {
         var tex = atlas.Texture;
-        foreach (var g in laid.Glyphs)
+        foreach (var g in TextLayout.Visible(laid, visible))
         {
             if (!atlas.TryGet(g.Codepoint, out var gl) || gl.Src.Width == 0) continue;
             float x = MathF.Round(bx + g.X) + gl.OffX, y = MathF.Round(by + g.LineTop) + gl.OffY;

@@ -1,7 +1,8 @@
 namespace Engine.RaylibBackend;
 
-/// <summary>One character placed by <see cref="TextLayout"/>: pen position and the top of its line, in pixels from the box's corner.</summary>
-public readonly record struct PlacedGlyph(int Codepoint, float X, float LineTop);
+/// <summary>One character placed by <see cref="TextLayout"/>: pen position and the top of its line, in pixels from the box's corner,
+/// and where it stands in the source text (a UTF-16 index).</summary>
+public readonly record struct PlacedGlyph(int Codepoint, float X, float LineTop, int Source = 0);
 
 public sealed class LaidOutText
 {
@@ -53,7 +54,8 @@ public static class TextLayout
         float em = font.UnitsPerEm * scale;
         var r = new LaidOutText { PixelHeight = pixelHeight, LineAdvance = MathF.Max(1, em * style.LineSpacing) };
         var lines = new List<(int start, int end)>();
-        var chars = Normalise(text, font);
+        var sources = new List<int>(text.Length);
+        var chars = Normalise(text, font, sources);
         BreakLines(chars, font, scale, style.Wrap ? boxW : float.PositiveInfinity, lines);
 
         bool fitsWidth = true;
@@ -88,7 +90,7 @@ public static class TextLayout
             for (int i = s; i < e; i++)
             {
                 int c = chars[i];
-                if (c != ' ') r.Glyphs.Add(new PlacedGlyph(c, x, lineTop));
+                if (c != ' ') r.Glyphs.Add(new PlacedGlyph(c, x, lineTop, sources[i]));
                 x += font.Advance(c) * scale;
             }
         }
@@ -96,18 +98,33 @@ public static class TextLayout
         return r;
     }
 
+    /// <summary>
+    /// The glyphs of the first <paramref name="visible"/> characters of the source text (all
+    /// when below 0). They keep the places the whole text gave them, so a line that appears
+    /// letter by letter never moves a word to another row.
+    /// </summary>
+    public static IEnumerable<PlacedGlyph> Visible(LaidOutText laid, int visible)
+    {
+        foreach (var g in laid.Glyphs)
+        {
+            if (visible >= 0 && g.Source >= visible) yield break;
+            yield return g;
+        }
+    }
+
     /// <summary>Codepoints to draw: tabs become spaces, invisible marks go, characters the font lacks become '?'.</summary>
-    static List<int> Normalise(string text, FontFile font)
+    static List<int> Normalise(string text, FontFile font, List<int> sources)
     {
         var list = new List<int>(text.Length);
         for (int i = 0; i < text.Length; i++)
         {
-            int c = text[i];
+            int c = text[i], at = i;
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { c = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
             if (c == '\r' || c == 0xAD || c == 0x200B || c == 0xFEFF) continue;
             if (c == '\t') c = ' ';
             if (c != '\n' && c != ' ' && !font.Has(c)) c = '?';
             list.Add(c);
+            sources.Add(at);
         }
         return list;
     }

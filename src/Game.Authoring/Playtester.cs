@@ -50,6 +50,9 @@ public static class Playtester
 {
     /// <summary>Buttons the playtest never presses: they leave the story, not play it.</summary>
     static readonly HashSet<string> Leaving = ["dress", "to_menu", "Quit", "Exit", "exit", "ToMenu", "BackToMenu"];
+    /// <summary>The reader's comforts (backlog, skip, auto): they change how lines are read, never where the story goes.</summary>
+    static bool Comfort(string call) =>
+        call.StartsWith(nameof(Reader.BacklogPanel) + ".", StringComparison.Ordinal) || call.EndsWith(".ToggleSkip", StringComparison.Ordinal) || call.EndsWith(".ToggleAuto", StringComparison.Ordinal);
     /// <summary>A safety net for a scene whose screens never repeat; valid scenes stay far below it (a 1,000-line script has about 1,000).</summary>
     public const int MaxStatesPerScene = 50_000;
     /// <summary>Arrivals in one scene with different stores that are played in full; later ones only when they paid more or stand differently on a stat branch.</summary>
@@ -474,6 +477,7 @@ public static class Playtester
         {
             if (!b.interactable || !b.enabled) continue;
             if (!leaving && b.onClick.Any(c => Leaving.Contains(c.call[(c.call.LastIndexOf('.') + 1)..]))) continue;
+            if (b.onClick.Any(c => Comfort(c.call))) continue;
             var hit = g.World.HitTest(b.rectTransform.ScreenRect.Center);
             if (hit?.GetComponentInParent<Button>() != b) continue;
             list.Add(b.GameObject.Path);
@@ -507,6 +511,8 @@ public static class Playtester
         foreach (var kv in s.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
             if (kv.Key is StoryKeys.HeartStamp or StoryKeys.BonusStamp or StoryKeys.LastOpen) continue;
+            // Which lines were read is the reader's, not the story's: it never changes a way through.
+            if (kv.Key.StartsWith(Reader.ReadMarks.KeyPrefix, StringComparison.Ordinal)) continue;
             sb.Append(kv.Key).Append('=').Append(kv.Value).Append(';');
         }
         return sb.ToString();

@@ -81,6 +81,10 @@ public sealed class InputState
         Wheel = 0;
     }
 
+    /// <summary>Keys held down this frame ("ctrl", "tab"): the backend fills it anew each frame.</summary>
+    public readonly HashSet<string> KeysHeld = new();
+    /// <summary>Whether the window has the keyboard; a headless world always has.</summary>
+    public bool Focused = true;
     public void EndFrame() { PointerDown = PointerUp = false; Wheel = 0; KeysPressed.Clear(); }
 }
 

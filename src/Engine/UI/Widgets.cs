@@ -58,6 +58,8 @@ public sealed partial class Text : Component
     public bool shrink;
     public Color? outline;
     public float lineSpacing = 1.15f;
+    /// <summary>How many characters of <see cref="text"/> are drawn; below 0, all. The layout is always the whole text's, so nothing moves as more appear.</summary>
+    public int visibleChars = -1;
 }
 
 /// <summary>A method call wired in scene data: "Type.Method" on the object at a path.</summary>

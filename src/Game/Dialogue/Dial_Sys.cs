@@ -71,8 +71,11 @@ public sealed class Dial_Sys : LayeredDialogue
         }
         // A line the store leaves out is passed over, as on a plain advance.
         i = Playable(t);
+        lineEpoch++;
     }
 
     /// <summary>The Next button.</summary>
     public void NextC() => Next("", "", "", 0, "", 0, "", "");
+
+    protected override void PressNext() => NextC();
 }

@@ -16,7 +16,7 @@ namespace Game.Dialogue;
 /// is ignored, and once a choice has gone through, presses are ignored while the speaker
 /// leaves, so a second press cannot charge or count again.
 /// </summary>
-public abstract class DialogueController : Component
+public abstract partial class DialogueController : Component
 {
     public const string ExitParameter = "pers_out";
     /// <summary>The faces a script may name. The templates bind a sprite for the first six;
@@ -175,6 +175,7 @@ public abstract class DialogueController : Component
         if (dialogue_Name_l != null) dialogue_Name_l.text = n.pos is "left_1" or "left_2" ? n.name ?? "" : "";
         if (dialogue_Name_r != null) dialogue_Name_r.text = n.pos is "right_1" or "right_2" ? n.name ?? "" : "";
         AfterRefresh();
+        ReaderFrame(dt);
     }
 
     // ---- steps shared by every Next ----
@@ -183,6 +184,7 @@ public abstract class DialogueController : Component
     protected void Advance()
     {
         i = Playable(i + 1);
+        lineEpoch++;
         EmotionPers();
         var n = Current;
         if (n.id != siv)
@@ -375,6 +377,7 @@ public abstract class DialogueController : Component
     /// <summary>Writes the keys a taken answer sets. A "set" that does not read writes nothing and is logged.</summary>
     protected void SetKeys(Answer? a, int node)
     {
+        if (a != null) Reading.AddAnswer(a.anstext);
         if (a?.set == null) return;
         if (a.Sets == null) { Note(node, $"set=\"{a.set}\" cannot be read ({a.SetError}); nothing is set"); return; }
         foreach (var k in a.Sets) k.Apply(Store);
@@ -548,5 +551,12 @@ public abstract class DialogueController : Component
     protected static bool IsShown(GameObject? o) => o != null && o.ActiveInHierarchy;
 
     /// <summary>Refuses presses that come too early (before scene start) or too late (after the choice).</summary>
-    protected bool TakePress() => Accepting;
+    /// <summary>A press while the line is still appearing completes it and goes no further.</summary>
+    protected bool TakePress()
+    {
+        if (!Accepting) return false;
+        if (shownEpoch != lineEpoch || shownNode != i) LineShown();
+        if (!reveal.Done) { CompleteLine(); return false; }
+        return true;
+    }
 }

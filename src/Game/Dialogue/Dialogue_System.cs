@@ -96,4 +96,6 @@ public sealed class Dialogue_System : DialogueController
 
     /// <summary>The Next button.</summary>
     public void NextB() => Next("", "", "", "", 0, "", 0, "", "");
+
+    protected override void PressNext() => NextB();
 }

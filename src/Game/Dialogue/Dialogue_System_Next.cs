@@ -49,4 +49,6 @@ public sealed class Dialogue_System_Next : LayeredDialogue
 
     /// <summary>The Next button.</summary>
     public void NextC() => Next("", "", "", 0, "", 0, "", "");
+
+    protected override void PressNext() => NextC();
 }

@@ -1,0 +1,43 @@
+using System.Runtime.CompilerServices;
+using Engine;
+
+namespace Game.Reader;
+
+/// <summary>
+/// How lines appear and advance by themselves. One instance per world, so a settings
+/// screen writes these fields and every dialogue scene after it reads them.
+/// </summary>
+public sealed class ReaderSettings
+{
+    /// <summary>A text speed that shows the whole line at once.</summary>
+    public const float Instant = 0;
+
+    /// <summary>The speed a player reads at until a settings screen says otherwise.</summary>
+    public const float DefaultSpeed = 45;
+
+    /// <summary>Characters a second while a line appears; <see cref="Instant"/> shows it whole.
+    /// A world starts instant (scripted presses read each line at once); the window's sets <see cref="DefaultSpeed"/>.</summary>
+    public float TextSpeed = Instant;
+    /// <summary>Auto-advance waits this long after a line has appeared…</summary>
+    public float AutoBaseDelay = 1.2f;
+    /// <summary>…plus this much for each of its characters.</summary>
+    public float AutoDelayPerChar = 0.045f;
+    /// <summary>Seconds each line stays while skipping: fast, yet the lines are seen to go by.</summary>
+    public float SkipStep = 0.08f;
+    /// <summary>Whether skipping also passes lines this player has never read.</summary>
+    public bool SkipUnread;
+
+    public float AutoDelay(int chars) => AutoBaseDelay + AutoDelayPerChar * Math.Max(0, chars);
+
+    static readonly ConditionalWeakTable<World, ReaderSettings> all = new();
+
+    public static ReaderSettings Of(World w) => all.GetValue(w, _ => new ReaderSettings());
+
+    /// <summary>The player's defaults, for a world shown in a window.</summary>
+    public static ReaderSettings ForReading(World w)
+    {
+        var s = Of(w);
+        s.TextSpeed = DefaultSpeed;
+        return s;
+    }
+}
