@@ -42,7 +42,10 @@ public sealed class LiveReloadTests : IDisposable
 
     DialogueController Controller => g.World.FindAll<DialogueController>().Single();
     string Shown => Controller.dialogue_Text!.text;
-    IReadOnlyDictionary<string, object> StoreNow => ((MemoryStore)g.Store).Snapshot();
+    // Progress only: the reader's read marks note the edited line once it is shown, which is not progress.
+    IReadOnlyDictionary<string, object> StoreNow => ((MemoryStore)g.Store).Snapshot()
+        .Where(kv => !kv.Key.StartsWith(Game.Reader.ReadMarks.KeyPrefix, StringComparison.Ordinal))
+        .ToDictionary(kv => kv.Key, kv => kv.Value);
 
     void Changed(string rel) { watcher.Changed([Full(rel)], now); g.Step(2); }
 
