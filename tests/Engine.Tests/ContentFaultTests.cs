@@ -132,11 +132,7 @@ public class ContentFaultTests
         c.List("menu", "bad");
         var g = c.Game();
         g.Load("bad");
-        Assert.Equal("error", g.Scene);
-        Assert.Contains(mentions, g.World.FaultMessage);
-        Assert.Contains(g.World.LogLines, l => l.StartsWith("fault:") && l.Contains(mentions));
-        Assert.True(g.Press("ErrorScreen/ToMenu"));
-        Assert.Equal("menu", g.Scene);
+        TempContent.AssertErrorScreenToMenu(g, mentions);
     }
 
     static readonly ErrorScreenTexts Words = new()

@@ -8,6 +8,16 @@ namespace Engine.Tests;
 /// </summary>
 sealed class TempContent : IDisposable
 {
+    /// <summary>The game stands on the error screen naming <paramref name="mentions"/> (screen and log), and its button leads to the menu.</summary>
+    public static void AssertErrorScreenToMenu(HeadlessGame g, string mentions)
+    {
+        Assert.Equal("error", g.Scene);
+        Assert.Contains(mentions, g.World.FaultMessage);
+        Assert.Contains(g.World.LogLines, l => l.StartsWith("fault:") && l.Contains(mentions));
+        Assert.True(g.Press("ErrorScreen/ToMenu"));
+        Assert.Equal("menu", g.Scene);
+    }
+
     public readonly string Root = Directory.CreateTempSubdirectory("sg-content-").FullName;
     public string Content => Path.Join(Root, "content");
     public string Scenes => Path.Join(Content, "scenes");

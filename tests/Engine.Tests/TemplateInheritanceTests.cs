@@ -6,8 +6,10 @@ using Engine.Host;
 namespace Engine.Tests;
 
 /// <summary>
-/// Every shipped scene, expanded through its template chain and styles, must stay the tree it
-/// was when each template was one flat file: the hashes in ExpandedScenes.txt were taken then.
+/// Every shipped scene, expanded through its template chain and styles, must stay the tree
+/// recorded in ExpandedScenes.txt. The hashes were first taken while each template was one flat
+/// file (so splitting them changed nothing); a deliberate change to a scene or template since
+/// updates its lines, and nothing else may move them.
 /// </summary>
 public class ExpandedScenesTests
 {
@@ -29,7 +31,7 @@ public class ExpandedScenesTests
 
     [Theory]
     [MemberData(nameof(ShippedScenes))]
-    public void Each_shipped_scene_expands_to_the_tree_it_had_before_templates_built_on_templates(string scene)
+    public void Each_shipped_scene_expands_to_its_recorded_tree(string scene)
     {
         var expected = Expected();
         Assert.True(expected.ContainsKey(scene), $"no expected hash for '{scene}'; it expands to {SceneHash(Scenes, scene)}");
@@ -214,11 +216,7 @@ public class TemplateInheritanceTests
         c.List("menu", "bad");
         var g = c.Game();
         g.Load("bad");
-        Assert.Equal("error", g.Scene);
-        Assert.Contains(mentions, g.World.FaultMessage);
-        Assert.Contains(g.World.LogLines, l => l.StartsWith("fault:") && l.Contains(mentions));
-        Assert.True(g.Press("ErrorScreen/ToMenu"));
-        Assert.Equal("menu", g.Scene);
+        TempContent.AssertErrorScreenToMenu(g, mentions);
     }
 
     [Fact]

@@ -11,8 +11,8 @@ namespace Window.Tests;
 /// <summary>
 /// Every template, drawn by the real game twice: as it is (built on a base, with styles) and
 /// flattened into one plain format-1 file with nothing else beside it. The two screenshots
-/// must match pixel for pixel, and the flattened scene must be the tree recorded while each
-/// template was still one flat file (tests/Engine.Tests/Fixtures/ExpandedScenes.txt).
+/// must match pixel for pixel, and the flattened scene must be the tree recorded for it
+/// (tests/Engine.Tests/Fixtures/ExpandedScenes.txt, first taken while each template was flat).
 /// </summary>
 public class TemplateScreenshotTests(ITestOutputHelper output) : IDisposable
 {
