@@ -129,6 +129,9 @@ public static class TextLayout
         return list;
     }
 
+    static bool DashFollows(List<int> chars, int space) =>
+        space > 0 && chars[space - 1] != ' ' && space + 1 < chars.Count && chars[space + 1] is '—' or '–';
+
     static void BreakLines(List<int> chars, FontFile font, float scale, float maxW, List<(int, int)> lines)
     {
         int lineStart = 0;
@@ -148,7 +151,8 @@ public static class TextLayout
             float spaceW = 0, wordW = 0;
             while (j < chars.Count && chars[j] == ' ') { spaceW += font.Advance(' ') * scale; j++; }
             int wordStart = j;
-            while (j < chars.Count && chars[j] != ' ' && chars[j] != '\n') { wordW += font.Advance(chars[j]) * scale; j++; }
+            // A space before a dash holds the dash to the word before it: a row never starts with « —».
+            while (j < chars.Count && chars[j] != '\n' && (chars[j] != ' ' || DashFollows(chars, j))) { wordW += font.Advance(chars[j]) * scale; j++; }
             if (lineW + spaceW + wordW <= maxW + 0.01f || (lineW == 0 && i == lineStart && wordW <= maxW + 0.01f))
             {
                 lineW += spaceW + wordW;

@@ -37,6 +37,23 @@ public class TextLayoutTests
         }
     }
 
+    [Fact]
+    public void A_dash_after_a_space_never_starts_a_row()
+    {
+        const string text = "В холле толпились, орали, обнимались — здесь все знали всех с первого класса, а новенькую — никто.";
+        int dashRows = 0;
+        // From a width where every word with its dash fits on a row (narrower, a word is split between letters anyway).
+        for (int w = 300; w <= 900; w += 3)
+        {
+            var r = TextLayout.Layout(text, Sans, 40, w, 2000, Style());
+            var lines = Lines(r, text);
+            Assert.Equal(text.Replace(" ", ""), string.Concat(lines));
+            dashRows += lines.Count(l => l.StartsWith("—"));
+            Assert.All(r.LineWidths, lw => Assert.InRange(lw, 1, w + 0.5f));
+        }
+        Assert.Equal(0, dashRows);
+    }
+
     [Theory]
     [InlineData(TextAlign.Left, 0)]
     [InlineData(TextAlign.Center, 0.5)]
