@@ -75,6 +75,7 @@ public sealed class SaveNotice : Component
         notice.panel = img; notice.label = text;
         notice.last = world.Store.Status;
         world.DontDestroyOnLoad(root);
+        world.KeepOnTop(root); // scenes loaded later go below it
         box.SetActive(false);
         return notice;
     }
@@ -91,9 +92,6 @@ public sealed class SaveNotice : Component
         }
         if (age > Shown + Fade) return;
         age += dt;
-        // A scene loaded since the panel showed was added above it: keep the notice the top root.
-        var roots = World.Roots;
-        if (roots.Count > 0 && roots[^1] != GameObject) GameObject.SiblingIndex = roots.Count;
         float a = age <= Shown ? 1f : Math.Clamp(1f - (age - Shown) / Fade, 0f, 1f);
         bool failing = last != StoreStatus.Ok;
         if (panel != null) panel.color = (failing ? new Color(120, 30, 50, 235) : new Color(30, 90, 60, 235)).WithAlpha(a);

@@ -41,7 +41,7 @@ static class DialogueFixture
         return root;
     }
 
-    static void Copy(string from, string to)
+    internal static void Copy(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)), true);
@@ -49,7 +49,7 @@ static class DialogueFixture
     }
 
     /// <summary>The engine reads only a picture's header until it is drawn.</summary>
-    static void WritePngHeader(string file)
+    internal static void WritePngHeader(string file)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         byte[] head = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 8, 0, 0, 0, 13];

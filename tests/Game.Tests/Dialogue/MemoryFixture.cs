@@ -20,8 +20,8 @@ static class MemoryFixture
     static string Build()
     {
         var root = Path.Combine(Path.GetTempPath(), "sg-memory-fixture-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        Copy(DialogueFixture.ContentDir, root);
-        Copy(Path.Combine(SourceDir(), "MemoryFixtures"), root);
+        DialogueFixture.Copy(DialogueFixture.ContentDir, root);
+        DialogueFixture.Copy(Path.Combine(SourceDir(), "MemoryFixtures"), root);
         // This folder's scenes join the fixture's scene list.
         var listFile = Path.Combine(root, "scenes", "scenes.json");
         var list = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(listFile))!;
@@ -38,21 +38,8 @@ static class MemoryFixture
             pictures.Add($"Heroine/{folder}/wave/smile");
         }
         for (int k = 0; k < 15; k++) { pictures.Add($"Heroine/wave/hair{k}"); pictures.Add($"Heroine/wave/plat{k}"); pictures.Add($"DressEp1/wave/plat{k}"); }
-        foreach (var p in pictures)
-        {
-            var file = Path.Combine(root, "resources", p + ".png");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            // The engine reads only a picture's header until it is drawn.
-            File.WriteAllBytes(file, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 8, 0, 0, 0, 13]);
-        }
+        foreach (var p in pictures) DialogueFixture.WritePngHeader(Path.Combine(root, "resources", p + ".png"));
         return root;
-    }
-
-    static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)), true);
-        foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
     public static HeadlessGame Game(string scene, Action<IStore>? prepare = null)
