@@ -26,6 +26,14 @@ public sealed class ReaderSettings
     public float SkipStep = 0.08f;
     /// <summary>Whether skipping also passes lines this player has never read.</summary>
     public bool SkipUnread;
+    /// <summary>Text size step of the reading panels: 0 normal, 1 and 2 larger (see <see cref="TextScale"/>).</summary>
+    public int TextSize;
+    /// <summary>Dark solid text panel with white text, for readers who need more contrast.</summary>
+    public bool HighContrast;
+
+    public const int LargestTextSize = 2;
+    /// <summary>How much the reading text grows at each size step.</summary>
+    public static float TextScale(int size) => size switch { 1 => 1.2f, >= 2 => 1.4f, _ => 1f };
 
     public float AutoDelay(int chars) => AutoBaseDelay + AutoDelayPerChar * Math.Max(0, chars);
 
