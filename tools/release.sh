@@ -93,11 +93,11 @@ n_png=$(find content/resources -name '*.png' | wc -l)
 n_wav=$(find content/resources -name '*.wav' | wc -l)
 [ "$n_png" -gt 0 ] && [ "$n_wav" -gt 0 ] || die "no generated pictures or music in content/resources after the build"
 
-# The icon: the first story's cover, cut to the heroine's face.
+# The icon: drawn by the picture tool (UI/icon.png, the window's own), in Windows' sizes too.
 if [ $smoke = 0 ]; then
 step "icon"
 mkdir -p "$stage/icon"
-convert content/resources/Covers/story1.png -crop 440x440+230+340 +repage -resize 256x256 "$stage/icon/ogni-i-barhat.png"
+cp content/resources/UI/icon.png "$stage/icon/ogni-i-barhat.png"
 convert "$stage/icon/ogni-i-barhat.png" -define icon:auto-resize=256,64,48,32,16 "$stage/icon/ogni-i-barhat.ico"
 fi
 

@@ -40,6 +40,8 @@ public static class Program
         var options = new WindowOptions
         {
             Title = WindowTitle.FromSettings(contentDir),
+            WindowClass = WindowTitle.ClassFromSettings(contentDir),
+            IconFile = Path.Combine(contentDir, "resources", "UI", "icon.png"),
             Width = cl.Width, Height = cl.Height, FontsDir = Path.Combine(contentDir, "fonts"),
             Audio = !cl.Silent, ScreenshotFile = cl.Screenshot, ScreenshotFrame = cl.Frames,
         };

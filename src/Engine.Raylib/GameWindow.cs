@@ -42,6 +42,10 @@ public sealed class WindowOptions
 {
     public int Width = 540, Height = 960;
     public string Title = WindowTitle.Default;
+    /// <summary>The X11 class (WM_CLASS) the desktop matches to the launcher.</summary>
+    public string WindowClass = WindowTitle.DefaultClass;
+    /// <summary>A small PNG for the title bar and task switcher; none or unreadable, the desktop's default.</summary>
+    public string? IconFile;
     public string FontsDir = "";
     public bool Audio = true;
     /// <summary>Save a PNG of the window and stop: after frame <see cref="ScreenshotFrame"/>, or once the screen has settled.</summary>
@@ -133,13 +137,27 @@ public sealed class GameWindow : IDisposable
         return exitCode;
     }
 
+    void SetIcon()
+    {
+        if (options.IconFile is not { } file || !File.Exists(file)) return;
+        var img = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(img)) { log("window: the icon " + file + " cannot be read"); return; }
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8); // the only form GLFW takes
+        Raylib.SetWindowIcon(img);
+        Raylib.UnloadImage(img);
+    }
+
     void WindowThread()
     {
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            // GLFW names the window's class after the title it is created with and never again,
+            // so it is created under the class and then given its real title before the first frame.
+            Raylib.InitWindow(options.Width, options.Height, options.WindowClass);
+            Raylib.SetWindowTitle(options.Title);
+            SetIcon();
             StartupTrace.Mark("window and GL context up");
             var first = handoff.Task.GetAwaiter().GetResult();
             if (first is not { } f) return;

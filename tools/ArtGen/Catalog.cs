@@ -123,6 +123,7 @@ public static class Catalog
         foreach (var h in Headers) t[h] = () => Ui.Header(h);
         t["Covers/story1"] = Covers.Story1;
         t["Covers/story2"] = Covers.Story2;
+        t["UI/icon"] = Covers.Icon;
         foreach (var u in UiNames) t[$"UI/{u}"] = () => Ui.Draw(u);
         return t;
     }

@@ -82,6 +82,23 @@ public static class Covers
         c.DrawText(text, x, baseline, font, fill);
     }
 
+    /// <summary>
+    /// The window's and the launcher's icon, 256×256: the first cover's heroine under the lights,
+    /// in a rounded tile with a gold rim, so it reads at 16 px as a face in a warm frame.
+    /// </summary>
+    public static SKBitmap Icon() => Canvas.Make(256, 256, c =>
+    {
+        using var cover = Story1();
+        var tile = new SKRoundRect(new SKRect(4, 4, 252, 252), 44, 44);
+        c.Save();
+        c.ClipRoundRect(tile, SKClipOperation.Intersect, antialias: true);
+        using (var img = SKImage.FromBitmap(cover))
+            c.DrawImage(img, new SKRect(230, 330, 670, 770), new SKRect(0, 0, 256, 256), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        c.Restore();
+        using var rim = D.Stroke(D.Rgb(0xF0C880), 7);
+        c.DrawRoundRect(tile, rim);
+    });
+
     static void Frame(SKCanvas c, SKColor line)
     {
         using var b = D.Stroke(line, 8);

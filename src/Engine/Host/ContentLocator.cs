@@ -23,7 +23,7 @@ public static class ContentLocator
 
     /// <summary>
     /// What is wrong with content/settings.json (file, place and fault), or null when it is
-    /// absent or sound. It holds optional texts: "advertGameId", and "windowTitle" (read by <see cref="WindowTitle"/>).
+    /// absent or sound. It holds optional texts: "advertGameId", "windowTitle" and "windowClass" (read by <see cref="WindowTitle"/>).
     /// </summary>
     public static string? CheckSettings(string contentDir)
     {
