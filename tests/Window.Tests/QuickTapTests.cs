@@ -26,20 +26,6 @@ public class QuickTapTests(ITestOutputHelper output) : IDisposable
           "children": [ { "name": "Next", "rect": { "anchor": "stretch" }, "image": { "color": "#204060" }, "button": { "keys": ["space", "enter"] } } ] } ] }
         """;
 
-    static string Run(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var outp = p.StandardOutput.ReadToEndAsync();
-        var err = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(30_000)) { p.Kill(true); throw new TimeoutException($"{file} did not finish"); }
-        Assert.True(p.ExitCode == 0, $"{file} {string.Join(' ', args)}: exit {p.ExitCode}: {err.Result}");
-        return outp.Result.Trim();
-    }
-
-    static bool HasXdotool() =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
 
     [DisplayTheory]
     [InlineData("space", 20)]
@@ -47,7 +33,7 @@ public class QuickTapTests(ITestOutputHelper output) : IDisposable
     public void Every_quick_tap_is_one_press(string key, int taps)
     {
         Display.Require();
-        Assert.True(HasXdotool(), "xdotool is needed to send taps to the window");
+        Assert.True(Cli.Has("xdotool"), "xdotool is needed to send taps to the window");
         var content = Path.Combine(work, "content");
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
         File.WriteAllText(Path.Combine(content, "scenes", "scenes.json"), """{ "format": 1, "scenes": ["taps"] }""");
@@ -70,13 +56,13 @@ public class QuickTapTests(ITestOutputHelper output) : IDisposable
         var outp = game.StandardOutput.ReadToEndAsync();
         try
         {
-            var window = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
+            var window = Cli.Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
             // Keep the pointer off the window, focus it, and let the first frames go by.
-            Run("xdotool", "mousemove", "1270", "1010", "windowfocus", "--sync", window, "sleep", "1");
+            Cli.Run("xdotool", "mousemove", "1270", "1010", "windowfocus", "--sync", window, "sleep", "1");
             var chain = new List<string>();
             for (int i = 0; i < taps; i++) chain.AddRange(["keydown", "--delay", "0", key, "sleep", "0.012", "keyup", "--delay", "0", key, "sleep", "0.03"]);
             chain.AddRange(["sleep", "0.5"]);
-            Run("xdotool", [.. chain]); // 12 ms holds: xdotool's own delay between events is switched off
+            Cli.Run("xdotool", [.. chain]); // 12 ms holds: xdotool's own delay between events is switched off
         }
         finally
         {

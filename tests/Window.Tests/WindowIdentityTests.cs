@@ -9,22 +9,12 @@ namespace Window.Tests;
 /// </summary>
 public class WindowIdentityTests
 {
-    static string Run(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var outp = p.StandardOutput.ReadToEndAsync();
-        var err = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(30_000)) { p.Kill(true); throw new TimeoutException($"{file} did not finish"); }
-        Assert.True(p.ExitCode == 0, $"{file} {string.Join(' ', args)}: exit {p.ExitCode}: {err.Result}");
-        return outp.Result.Trim();
-    }
 
     [DisplayFact(NeedsPictures = true)]
     public void The_window_has_the_games_title_class_and_icon()
     {
         Display.Require();
+        Assert.True(Cli.Has("xdotool") && Cli.Has("xprop"), "xdotool and xprop (x11-utils) are needed to read the window's properties");
         var data = Directory.CreateTempSubdirectory("sg-ident-").FullName;
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -36,11 +26,11 @@ public class WindowIdentityTests
         _ = game.StandardOutput.ReadToEndAsync();
         try
         {
-            var window = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
-            Assert.Equal("Огни и бархат", Run("xdotool", "getwindowname", window));
-            Assert.Equal("WM_CLASS(STRING) = \"ogni-i-barhat\", \"ogni-i-barhat\"", Run("xprop", "-id", window, "WM_CLASS"));
+            var window = Cli.Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+            Assert.Equal("Огни и бархат", Cli.Run("xdotool", "getwindowname", window));
+            Assert.Equal("WM_CLASS(STRING) = \"ogni-i-barhat\", \"ogni-i-barhat\"", Cli.Run("xprop", "-id", window, "WM_CLASS"));
             // _NET_WM_ICON is width, height, then the pixels: the 256×256 picture the tool drew
-            var icon = Run("xprop", "-id", window, "-notype", "32c", "_NET_WM_ICON");
+            var icon = Cli.Run("xprop", "-id", window, "-notype", "32c", "_NET_WM_ICON");
             Assert.StartsWith("_NET_WM_ICON = 256, 256, ", icon);
         }
         finally
