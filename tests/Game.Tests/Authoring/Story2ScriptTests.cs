@@ -1,13 +1,18 @@
 using System.Text.Json.Nodes;
 using System.Xml.Linq;
 using Engine;
+using Engine.Host;
+using Game.Dialogue;
+using Game.Tests.Dialogue;
+using Game.Scenes;
 using Game.Story;
 
 namespace Game.Tests.Authoring;
 
 /// <summary>
-/// Story 2's scripts as shipped: each named line shows its speaker's own portrait, and what a
-/// line remembers is a value some choice really writes.
+/// Story 2's scripts as shipped: each named line shows its speaker's own portrait, what a
+/// line remembers is a value some choice really writes, and a scene played with each value
+/// shows exactly the lines that remember it.
 /// </summary>
 public class Story2ScriptTests
 {
@@ -98,5 +103,61 @@ public class Story2ScriptTests
                     partial.Add($"{scene.Name} node {i}: answer {k + 1} leaves {key} as it was");
         }
         Assert.Empty(partial);
+    }
+
+    /// <summary>Every scene with remembering lines, each key they test, and each value it may hold ("" when nothing wrote it).</summary>
+    public static TheoryData<string, string, string> Remembered()
+    {
+        var written = new Dictionary<string, SortedSet<string>>();
+        foreach (var (_, _, node) in Nodes())
+            foreach (var a in node.Descendants("answer"))
+                foreach (var k in KeySet.ParseList((string?)a.Attribute("set"), out _) ?? [])
+                    if (k.Text != null) (written.TryGetValue(k.Key, out var v) ? v : written[k.Key] = new(StringComparer.Ordinal)).Add(k.Text);
+        written[StoryKeys.Story(2, "dress")] = new(StringComparer.Ordinal) { "plat8", "plat11", "plat1" };
+        var d = new TheoryData<string, string, string>();
+        foreach (var scene in Scenes().Where(s => s.Script != null))
+        {
+            var keys = scene.Script!.Elements("node").Select(n => (string?)n.Attribute("if")).OfType<string>()
+                .Select(s => Condition.Parse(s, out _)!.Key).Distinct().Order(StringComparer.Ordinal);
+            foreach (var key in keys)
+                foreach (var value in written[key].Prepend(""))
+                    d.Add(scene.Name, key, value);
+        }
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Remembered))]
+    public void A_scene_shows_the_lines_that_remember_the_value_held_and_no_others(string scene, string key, string value)
+    {
+        var g = GameSetup.Headless();
+        DirectOpen.Prepare(g.Store, scene);
+        if (value != "") g.Store.SetString(key, value);
+        g.Load(scene);
+        Assert.Null(g.World.FaultMessage);
+        var c = g.Controller<DialogueController>();
+        var shown = new HashSet<int> { c.NodeIndex };
+        // The first answer everywhere: each remembering line sits where that way passes.
+        for (int guard = 0; !c.Leaving && guard < 20000; guard++)
+        {
+            bool pressed = g.IsShown("Canvas/Answers/Answer1") ? g.Press("Canvas/Answers/Answer1") : g.Press("Canvas/DiagPan/Next");
+            if (!pressed) g.Step();
+            else if (!c.Leaving) shown.Add(c.NodeIndex);
+        }
+        Assert.True(c.Leaving, $"{scene} did not reach its end");
+        Assert.Null(g.World.FaultMessage);
+
+        var nodes = Scenes().Single(s => s.Name == scene).Script!.Elements("node").ToList();
+        var expected = new List<int>();
+        var got = new List<int>();
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if ((string?)nodes[i].Attribute("if") is not { } source) continue;
+            var cond = Condition.Parse(source, out _)!;
+            if (cond.Key != key) continue;
+            if (cond.Op == CompareOp.Eq ? cond.Text == value : cond.Text != value) expected.Add(i);
+            if (shown.Contains(i)) got.Add(i);
+        }
+        Assert.Equal(expected, got);
     }
 }
