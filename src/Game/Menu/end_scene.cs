@@ -130,7 +130,7 @@ public sealed class end_scene : Component
     {
         if (Stats == null) return;
         var s = Store;
-        Stats.Rect.sizeDelta = new(Stats.Rect.sizeDelta.X, RowTop + RowStep * story.Stats.Count + 10);
+        Stats.Rect.sizeDelta = new(Stats.Rect.sizeDelta.X, RowTop + RowStep * story.Stats.Count + 24);
         foreach (var row in Stats.Children)
         {
             if (!row.Name.StartsWith("Row_", StringComparison.Ordinal)) continue;

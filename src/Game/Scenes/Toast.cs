@@ -13,7 +13,7 @@ namespace Game.Scenes;
 public sealed class Toast : Component
 {
     /// <summary>Seconds a line stays fully shown, then seconds it takes to fade.</summary>
-    public const float Shown = 1.6f, Fade = 0.6f;
+    public const float Shown = 2f, Fade = 0.6f;
     public const int MaxLines = 2;
     /// <summary>Where the first line sits from the top of the canvas (below the scenes' top bars), and the step to the second.</summary>
     public const float Top = 190, Step = 112;
@@ -43,6 +43,7 @@ public sealed class Toast : Component
             box.Rect.anchorMin = box.Rect.anchorMax = new(0.5f, 0); box.Rect.pivot = new(0.5f, 0);
             box.Rect.sizeDelta = new(720, 96);
             var panel = box.AddComponent<Image>();
+            panel.sprite = World.Resources.LoadSprite("UI/panel");
             panel.raycast = false;
             var textObj = World.CreateObject("Text", box);
             textObj.Rect.anchorMin = new(0, 0); textObj.Rect.anchorMax = new(1, 1); textObj.Rect.sizeDelta = new(-48, -16);
@@ -91,7 +92,8 @@ public sealed class Toast : Component
     static void Paint(Slot s)
     {
         float a = s.Age <= Shown ? 1f : Math.Clamp(1f - (s.Age - Shown) / Fade, 0f, 1f);
-        s.Panel.color = new Color(36, 30, 58, 230).WithAlpha(a);
+        // The panel picture keeps its own colours; without it (a test's content) a plain dark box.
+        s.Panel.color = (s.Panel.sprite != null ? new Color(255, 255, 255, 240) : new Color(36, 30, 58, 230)).WithAlpha(a);
         s.Label.color = new Color(255, 222, 150).WithAlpha(a);
     }
 
