@@ -103,27 +103,24 @@ public sealed class Toast : Component
     public static Toast? Of(World w) => w.FindObject(nameof(Toast))?.GetComponent<Toast>();
 
     /// <summary>
-    /// The lines for a choice's effects: the stat it raises or lowers, by its name in the story
-    /// («+1 Вера», «−1 Скепсис»), then the character who remembers it («Вика это запомнит»).
-    /// A counter that is not one of the story's stats, or a character the story does not
-    /// name, says nothing.
+    /// The lines for a choice's effects, at most two so one choice never pushes its own lines
+    /// out: the stats it moves, by their names in the story («+1 Вера», «+1 Вера, −1 Скепсис»),
+    /// then who remembers it («Вика это запомнит», «Артём и Вика это запомнят»). A counter that
+    /// is not one of the story's stats, or a character the story does not name, says nothing.
     /// </summary>
     public static List<string> LinesFor(StoryInfo? story, string? point, string? pointMinus, string? contact, string? contactMinus)
     {
         var lines = new List<string>();
-        void Stat(string? key, string sign)
-        {
-            if (string.IsNullOrEmpty(key) || story?.Stats.FirstOrDefault(x => x.Key == key) is not { } st) return;
-            lines.Add(sign + "1 " + st.Label);
-        }
-        Stat(point, "+");
-        Stat(pointMinus, "−");
+        if (story == null) return lines;
+        var stats = new List<string>();
+        foreach (var (key, sign) in new[] { (point, "+"), (pointMinus, "−") })
+            if (!string.IsNullOrEmpty(key) && story.Stats.FirstOrDefault(x => x.Key == key) is { } st) stats.Add(sign + "1 " + st.Label);
+        if (stats.Count > 0) lines.Add(string.Join(", ", stats));
+        var who = new List<string>();
         foreach (var c in new[] { contact, contactMinus })
-            if (!string.IsNullOrEmpty(c) && story != null && story.Cast.TryGetValue(c, out var who))
-            {
-                var line = who + " это запомнит";
-                if (!lines.Contains(line)) lines.Add(line);
-            }
+            if (!string.IsNullOrEmpty(c) && story.Cast.TryGetValue(c, out var name) && !who.Contains(name)) who.Add(name);
+        if (who.Count == 1) lines.Add(who[0] + " это запомнит");
+        else if (who.Count == 2) lines.Add(who[0] + " и " + who[1] + " это запомнят");
         return lines;
     }
 
