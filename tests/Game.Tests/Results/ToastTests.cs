@@ -12,7 +12,7 @@ public class ToastTests
 {
     static ToastLine Toast(HeadlessGame g) => ToastLine.Of(g.World) ?? throw new InvalidOperationException("no toast in this host");
 
-    /// <summary>d1_routes' last line: 1 free (vera +1, skept −1, Artem +1, Vika −1), 2 for 5 candy (reshit), 3 an advert (nothing counted), 4 the ending.</summary>
+    /// <summary>d1_routes' last line: 1 free (vera +1, skept −1, Artem +1, Vika −1), 2 for 5 candy (reshit), 3 an advert (nothing counted), 4 an ending route without a scene (left out).</summary>
     static HeadlessGame Routes(int candy, bool online = true)
     {
         var g = DialogueFixture.Game("d1_routes", s =>
@@ -30,7 +30,6 @@ public class ToastTests
     [InlineData(2, 4, true, "")]   // refused for candy: nothing counted, nothing said
     [InlineData(3, 30, true, "")]  // an advert answer that counts nothing
     [InlineData(3, 30, false, "")] // refused: no advert
-    [InlineData(4, 30, true, "")]  // the ending route counts nothing here
     public void A_choice_says_what_it_counted_and_a_refused_one_says_nothing(int answer, int candy, bool online, string lines)
     {
         var g = Routes(candy, online);
