@@ -6,7 +6,7 @@ namespace Game.Wardrobe;
 
 /// <summary>
 /// Asks before the wardrobe and the outfit choices spend more than <see cref="SmallSum"/>
-/// candy: «Купить «Плащ с капюшоном» за 12 конфет?» with «Да» and «Нет». The panel covers the
+/// candy: «Купить «Плащ с капюшоном» за 25 конфет?» with «Да» and «Нет». The panel covers the
 /// screen and catches every press, so nothing beneath answers while it is up. «Нет» closes it
 /// and changes nothing; «Да» closes it and carries out the purchase once, through the screen's
 /// own payment (which charges, marks and counts as it always does). A price that asks for
@@ -30,9 +30,9 @@ public sealed class SpendConfirm : Component
     public static bool Asks(IStore s, int price, string? paidKey) =>
         price > SmallSum && !Payment.IsPaid(s, paidKey) && s.GetInt(StoryKeys.Candy) >= price;
 
-    /// <summary>«Купить «что» за N конфет?»</summary>
+    /// <summary>«Купить «что» / за N конфет?»: the price on a line of its own, so it never breaks from its word.</summary>
     public static string Words(string what, int price) =>
-        (what.Length > 0 ? "Купить «" + what + "»" : "Купить") + " за " + Num.Str(price) + " " + CandyWord(price) + "?";
+        (what.Length > 0 ? "Купить «" + what + "»\n" : "Купить ") + "за " + Num.Str(price) + " " + CandyWord(price) + "?";
 
     /// <summary>конфету, конфеты, конфет: the accusative after a number.</summary>
     public static string CandyWord(int n)

@@ -53,7 +53,7 @@ public class SpendConfirmTests
         if (asked)
         {
             Assert.Equal(candy, g.Store.GetInt(StoryKeys.Candy)); // nothing is taken while it asks
-            Assert.Equal($"Купить «Плащ с капюшоном» за {price} " + SpendConfirm.CandyWord(int.Parse(price)) + "?", SpendConfirm.Open(g.World)!.Question);
+            Assert.Equal($"Купить «Плащ с капюшоном»\nза {price} " + SpendConfirm.CandyWord(int.Parse(price)) + "?", SpendConfirm.Open(g.World)!.Question);
             Assert.True(g.Press(Spend.Yes));
             g.Step();
             Assert.False(Spend.Asked(g));
@@ -77,7 +77,7 @@ public class SpendConfirmTests
         Assert.Equal(asked, Spend.Asked(g));
         Assert.Equal(scene, g.Scene);
         Assert.Equal(candy, g.Store.GetInt(StoryKeys.Candy));
-        if (asked) Assert.Equal("Купить «" + g.Text("Canvas/DressPlate/Text") + "» за 12 конфет?", SpendConfirm.Open(g.World)!.Question);
+        if (asked) Assert.Equal("Купить «" + g.Text("Canvas/DressPlate/Text") + "»\nза 12 конфет?", SpendConfirm.Open(g.World)!.Question);
     }
 
     [Theory]
