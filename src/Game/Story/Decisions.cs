@@ -6,9 +6,9 @@ namespace Game.Story;
 /// Which answer the player took at each choice that leads out of a scene, per series:
 /// h{S}_s{E}_decisions holds "scene=answer" pairs separated by ';' in the order they were
 /// first taken (answer counts from 0 in script order). It is written in the frame that counts
-/// the choice, and noted with the keys answers set, so a restart of the series or the story
-/// forgets it with them (<see cref="KeySet.ForgetSeries"/>). The results screen turns it into
-/// phrases from content/stories.json.
+/// the choice; a restart of the series or the story forgets it with the keys answers set
+/// (<see cref="KeySet.ForgetSeries"/>). The results screen turns it into phrases from
+/// content/stories.json. Nothing else reads it: it never changes a way through a story.
 /// </summary>
 public static class Decisions
 {
@@ -25,11 +25,6 @@ public static class Decisions
         if (at >= 0) list[at] = (scene, answer);
         else list.Add((scene, answer));
         s.SetString(key, string.Join(";", list.Select(x => x.scene + "=" + Num.Str(x.answer))));
-
-        // Forgotten with the keys answers set: a restart clears the registry's keys.
-        var reg = KeySet.Registry(story, series);
-        var noted = s.GetString(reg);
-        if (!noted.Split(';').Contains(key)) s.SetString(reg, noted == "" ? key : noted + ";" + key);
     }
 
     /// <summary>The recorded choices of a series in order; unreadable pairs (a hand-edited store) are skipped.</summary>
