@@ -6,8 +6,9 @@ namespace Game.Scenes;
 /// <summary>
 /// A short line near the top of the screen for what a choice just did («+1 Вера», «Вика это
 /// запомнит»). It lives on a kept-alive root above every scene, so it stays in sight while the
-/// choice's next scene loads; it never catches the pointer or a key, fades by itself, and
-/// shows at most two lines at once (a third pushes the oldest out).
+/// choice's next scene loads; it never catches the pointer or a key, fades by itself (its
+/// clock stands while an advert plays over it), and shows at most two lines at once (a third
+/// pushes the oldest out).
 /// </summary>
 [Resident]
 public sealed class Toast : Component
@@ -70,6 +71,8 @@ public sealed class Toast : Component
 
     public override void Update(float dt)
     {
+        // An advert answer's lines wait under the advert's overlay until it is closed.
+        if (World.Ads.Playing) return;
         bool changed = false;
         foreach (var s in slots)
         {

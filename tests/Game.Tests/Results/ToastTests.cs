@@ -101,6 +101,24 @@ public class ToastTests
     }
 
     [Fact]
+    public void Lines_said_under_an_advert_wait_for_it_to_close()
+    {
+        var g = DialogueFixture.Game("d1_routes", before: h => h.Network.Reachable = true);
+        Game.Economy.Payment.SetUpAdverts(g.World);
+        g.Ads.Show(Game.Scenes.AdvertPlacement.Choice);
+        Assert.True(g.Ads.Playing);
+        var t = Toast(g);
+        t.Say("+1 Вера");
+        g.RunFor(ToastLine.Shown + ToastLine.Fade + 1);
+        Assert.Equal(["+1 Вера"], t.Lines);
+        g.SkipAdvert();
+        g.RunFor(ToastLine.Shown - 0.1f);
+        Assert.Equal(["+1 Вера"], t.Lines);
+        g.RunFor(ToastLine.Fade + 0.2f);
+        Assert.Empty(t.Lines);
+    }
+
+    [Fact]
     public void A_line_never_takes_the_pointer()
     {
         var g = Routes(30);
