@@ -106,18 +106,26 @@ public class ResultsScreenTests
     }
 
     [Theory]
-    // key, series played, where it goes
-    [InlineData("enter", 1, "h1_s2_1")]
-    [InlineData("space", 1, "menu")]
-    [InlineData("escape", 1, "menu")]
-    [InlineData("enter", 5, "menu")] // no next series: Enter takes «В меню»
-    public void Keys_answer_after_the_beat(string key, int series, string scene)
+    // key, series played, seconds after the screen opened, where it goes
+    [InlineData("enter", 1, 0.45f, "h1_s2_1")]
+    [InlineData("space", 1, 0.45f, "menu")]
+    [InlineData("escape", 1, 0.45f, "menu")]
+    [InlineData("enter", 5, 0.45f, "menu")] // no next series: Enter takes «В меню»
+    [InlineData("enter", 1, 0.1f, "results")] // a quick press meant for the last answer does nothing
+    [InlineData("enter", 1, 0.3f, "results")]
+    public void Keys_answer_after_the_beat(string key, int series, float after, string scene)
     {
         var g = Results(1, series);
-        g.RunFor(World.DefaultInputBeat);
+        g.RunFor(after);
         g.World.Input.QueueKey(key);
         g.Step();
         g.SkipAdvert();
-        StepUntil(g, scene);
+        if (scene == "results")
+        {
+            g.Step(5);
+            Assert.Equal("results", g.Scene);
+            Assert.Equal(2, g.Store.GetInt(StoryKeys.Hearts)); // nothing was started
+        }
+        else StepUntil(g, scene);
     }
 }
