@@ -513,6 +513,8 @@ public static class Playtester
             if (kv.Key is StoryKeys.HeartStamp or StoryKeys.BonusStamp or StoryKeys.LastOpen) continue;
             // Which lines were read is the reader's, not the story's: it never changes a way through.
             if (kv.Key.StartsWith(Reader.ReadMarks.KeyPrefix, StringComparison.Ordinal)) continue;
+            // Nor does the record of the answers taken, which only the results screen reads.
+            if (kv.Key.EndsWith("_decisions", StringComparison.Ordinal)) continue;
             sb.Append(kv.Key).Append('=').Append(kv.Value).Append(';');
         }
         return sb.ToString();

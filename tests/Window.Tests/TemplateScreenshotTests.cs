@@ -51,7 +51,9 @@ public class TemplateScreenshotTests(ITestOutputHelper output) : IDisposable
             }
         var files = Directory.GetFiles(Path.Combine(Scenes, "templates"), "*.json").Select(Path.GetFileNameWithoutExtension)
             // The advert overlay's template is built by its component, not by a scene (its own tests cover it).
-            .Where(n => n != Engine.SceneStyles.FileName && n != "advert");
+            // dialogue1, the simple controller's, has no shipped scene since the heroine is drawn in every
+            // dialogue; the dialogue tests build their scenes on it.
+            .Where(n => n != Engine.SceneStyles.FileName && n != "advert" && n != "dialogue1");
         Assert.DoesNotContain(files, f => !reached.Contains(f!));
     }
 

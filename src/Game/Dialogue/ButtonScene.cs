@@ -77,6 +77,7 @@ public sealed class ButtonScene : Component
         if (!Payment.Taken(paid)) return;
         // In the frame that charged: the series resumes at the chosen scene.
         Road.Leave(World, target);
+        Decisions.Record(Store, SceneName, clck);
         leaving = true;
         Scenes.LoadScene(target);
     }

@@ -243,6 +243,8 @@ public abstract partial class DialogueController : Component
             if (!Payment.Taken(paid)) return false;
         }
         Apply();
+        Toast.ForChoice(World, point, pointMinus, contact, contactMinus);
+        if (Taken(jey) != null) Decisions.Record(Store, SceneName, jey);
         string next = targets[0];
         if (branch)
         {

@@ -7,8 +7,11 @@ namespace Game.Menu;
 /// The results screen: adds the episode's stats to the story totals and shows the played
 /// story's, grants the series' completion candy once for the life of the store, moves the
 /// story on to its next series and clears the episode counters. {E} is the series before
-/// it is advanced. Which stats, their words, the candy and the series count are the story's
-/// description (content/stories.json).
+/// it is advanced. It also shows what the player chose at the series' labelled choices, the
+/// series' teaser line, and, while the story has a next series, «Следующая серия», which
+/// starts it through the story panel's own start (a heart and an advert as from the menu).
+/// Which stats, their words, the phrases, the teasers, the candy and the series count are
+/// the story's description (content/stories.json).
 /// </summary>
 public sealed class end_scene : Component
 {
@@ -18,8 +21,29 @@ public sealed class end_scene : Component
     /// <summary>The panel of stat rows: a child "Row_{stat}" with "Label" and "Value" for each stat any story shows.</summary>
     public GameObject? Stats;
 
+    /// <summary>The panel of chosen phrases: children "Line1".."Line{n}", each with a "Text".</summary>
+    public GameObject? Decisions;
+    public Text? Teaser;
+    public Text? TeaserCaption;
+    /// <summary>The teaser's caption while a next series follows, and after the last one.</summary>
+    public string NextCaption = "", LastCaption = "";
+    /// <summary>The panels from the top, stacked in this order without gaps left by hidden ones.</summary>
+    public List<GameObject?> Column = new();
+    public float ColumnTop = 290, ColumnGap = 24;
+    public GameObject? MenuButton;
+    /// <summary>«Следующая серия»: a <see cref="StoryCard"/> of the story played, shown while the story has a next series.</summary>
+    public GameObject? NextButton;
+
     /// <summary>The first row's y in the panel and the step between rows.</summary>
-    public const float RowTop = 130, RowStep = 120;
+    public const float RowTop = 100, RowStep = 92;
+    /// <summary>The first phrase's y in its panel, the step between phrases, and the room below the last.</summary>
+    public const float LineTop = 96, LineStep = 64, PanelFoot = 24;
+
+    public override void Awake()
+    {
+        // The card must know its story before its own start runs.
+        if (NextButton?.GetComponent<StoryCard>() is { } card) card.story = StoryKeys.S(Store);
+    }
 
     public override void Start()
     {
@@ -50,9 +74,55 @@ public sealed class end_scene : Component
             s.SetInt(StoryKeys.ResPlus(s), 1);
         }
 
+        ShowDecisions(story, e);
+        ShowTeaser(story, e);
         if (s.GetInt(StoryKeys.Series(story.Id)) <= story.Series) StoryKeys.Add(s, StoryKeys.Series(story.Id), 1);
+        ShowButtons(story);
+        Stack();
 
         foreach (var p in all) s.SetInt(StoryKeys.Stat(s, p), 0);
+    }
+
+    /// <summary>The phrases of the series' choices, as many lines as the panel has; no labelled choice hides the panel.</summary>
+    void ShowDecisions(StoryInfo story, int series)
+    {
+        if (Decisions == null) return;
+        var lines = Decisions.Children.Where(c => c.Name.StartsWith("Line", StringComparison.Ordinal)).ToList();
+        var phrases = Game.Story.Decisions.Phrases(Store, story, series, lines.Count);
+        for (int k = 0; k < lines.Count; k++)
+        {
+            lines[k].SetActive(k < phrases.Count);
+            if (k < phrases.Count) Set(lines[k].Find("Text")?.GetComponent<Text>(), phrases[k]);
+        }
+        Decisions.SetActive(phrases.Count > 0);
+        Decisions.Rect.sizeDelta = new(Decisions.Rect.sizeDelta.X, LineTop + LineStep * phrases.Count + PanelFoot);
+    }
+
+    void ShowTeaser(StoryInfo story, int series)
+    {
+        var line = story.Teaser(series);
+        Teaser?.GameObject.Parent?.SetActive(line.Length > 0);
+        Set(Teaser, line);
+        Set(TeaserCaption, series < story.Series ? NextCaption : LastCaption);
+    }
+
+    /// <summary>«Следующая серия» while the story has one after the series just played; «В меню» alone takes the middle.</summary>
+    void ShowButtons(StoryInfo story)
+    {
+        bool next = StoryKeys.E(Store) <= story.Series && NextButton != null;
+        NextButton?.SetActive(next);
+        if (!next && MenuButton != null) MenuButton.Rect.anchoredPosition = new(0, MenuButton.Rect.anchoredPosition.Y);
+    }
+
+    void Stack()
+    {
+        float y = ColumnTop;
+        foreach (var o in Column)
+        {
+            if (o == null || !o.ActiveSelf) continue;
+            o.Rect.anchoredPosition = new(o.Rect.anchoredPosition.X, y);
+            y += o.Rect.sizeDelta.Y + ColumnGap;
+        }
     }
 
     /// <summary>The story's rows in its order from the top, each with its label and total; the others hidden.</summary>
@@ -60,6 +130,7 @@ public sealed class end_scene : Component
     {
         if (Stats == null) return;
         var s = Store;
+        Stats.Rect.sizeDelta = new(Stats.Rect.sizeDelta.X, RowTop + RowStep * story.Stats.Count + 24);
         foreach (var row in Stats.Children)
         {
             if (!row.Name.StartsWith("Row_", StringComparison.Ordinal)) continue;

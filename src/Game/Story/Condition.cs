@@ -154,10 +154,13 @@ public sealed class KeySet
 
     /// <summary>
     /// Forgets the keys answers set in one series (back to 0 or empty text, what a key nobody
-    /// wrote reads as), for a restart of that series or of its story.
+    /// wrote reads as) and the answers taken there (<see cref="Decisions"/>), for a restart of
+    /// that series or of its story.
     /// </summary>
     public static void ForgetSeries(IStore store, int story, int series)
     {
+        // The answers taken there go with what they set.
+        if (store.GetString(Decisions.Key(story, series)) != "") store.SetString(Decisions.Key(story, series), "");
         var reg = Registry(story, series);
         if (store.GetString(reg) == "") return;
         foreach (var key in store.GetString(reg).Split(';', StringSplitOptions.RemoveEmptyEntries))

@@ -33,6 +33,19 @@ public sealed record StoryInfo
     public string Hair { get; init; } = "";
     public string Race { get; init; } = "";
     public string Wardrobe { get; init; } = "";
+    /// <summary>Relationship keys (h{S}_s{E}_{who}) to the names the toasts say («Вика»); optional.</summary>
+    public IReadOnlyDictionary<string, string> Cast { get; init; } = new Dictionary<string, string>();
+    /// <summary>The line the results screen of series n shows at n − 1: the next series' premise, or a farewell after the last; optional.</summary>
+    public IReadOnlyList<string> Teasers { get; init; } = [];
+    /// <summary>Scene name to a short phrase per answer of its closing choice, in script order ("" leaves one out); optional.</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<string>> Decisions { get; init; } = new Dictionary<string, IReadOnlyList<string>>();
+
+    /// <summary>The teaser of series <paramref name="series"/>, or "" when it has none.</summary>
+    public string Teaser(int series) => series >= 1 && series <= Teasers.Count ? Teasers[series - 1] : "";
+
+    /// <summary>The phrase for answer <paramref name="answer"/> of <paramref name="scene"/>, or "" when it has none.</summary>
+    public string DecisionLabel(string scene, int answer) =>
+        Decisions.TryGetValue(scene, out var l) && answer >= 0 && answer < l.Count ? l[answer] : "";
 }
 
 /// <summary>A fault of the description file: the file, the place in it, and what is wrong.</summary>
@@ -213,7 +226,47 @@ public sealed class StoryBook
             Hair = Name(defaults, "hair", place + ".defaults"),
             Race = Name(defaults, "race", place + ".defaults"),
             Wardrobe = Name(o, "wardrobe", place),
+            Cast = Texts(o, "cast", place).ToDictionary(x => x.Key, x => x.Value[0]),
+            Teasers = OptionalTexts(o, "teasers", place),
+            Decisions = Texts(o, "decisions", place, many: true).ToDictionary(x => x.Key, x => (IReadOnlyList<string>)x.Value),
         };
+    }
+
+    /// <summary>An optional list of texts ("" allowed); absent is empty.</summary>
+    static List<string> OptionalTexts(JsonObject o, string name, string place)
+    {
+        var list = new List<string>();
+        if (!o.TryGetPropertyValue(name, out var v) || v == null) return list;
+        if (v is not JsonArray a) throw new StoryBookException(FileName, At(place, name), "must be a list of texts");
+        for (int i = 0; i < a.Count; i++)
+        {
+            if (a[i] is not JsonValue jv || jv.GetValueKind() != JsonValueKind.String)
+                throw new StoryBookException(FileName, $"{At(place, name)}[{Num.Str(i)}]", "must be a text");
+            list.Add(jv.GetValue<string>());
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// An optional object from names to a text (or, with <paramref name="many"/>, a list of
+    /// texts); absent is empty. Its names are store-key parts or scene names.
+    /// </summary>
+    static Dictionary<string, List<string>> Texts(JsonObject o, string name, string place, bool many = false)
+    {
+        var map = new Dictionary<string, List<string>>();
+        if (!o.TryGetPropertyValue(name, out var v) || v == null) return map;
+        if (v is not JsonObject obj) throw new StoryBookException(FileName, At(place, name), "must be an object");
+        foreach (var (k, item) in obj)
+        {
+            var at = At(place, name) + "." + k;
+            if (k.Length == 0 || !k.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+                throw new StoryBookException(FileName, at, $"\"{k}\" may hold only Latin letters, digits and '_'");
+            if (many) map[k] = OptionalTexts(obj, k, At(place, name));
+            else if (item is JsonValue jv && jv.GetValueKind() == JsonValueKind.String && !string.IsNullOrWhiteSpace(jv.GetValue<string>()))
+                map[k] = [jv.GetValue<string>()];
+            else throw new StoryBookException(FileName, at, "must be a text that is not empty");
+        }
+        return map;
     }
 
     /// <summary>Restarts clear saved lines of series 1..11: a story cannot have more.</summary>

@@ -11,7 +11,8 @@ namespace Game.Wardrobe;
 ///
 /// The key a purchase marks is the ownership key of <see cref="SaleOutfit"/>. A sale
 /// already owned shows its "bought" mark and cannot be paid twice, and a purchase puts
-/// the outfit on at once, so it is counted and browsable without leaving the screen.
+/// the outfit on at once, so it is counted and browsable without leaving the screen. A price
+/// above <see cref="SpendConfirm.SmallSum"/> is asked about first.
 /// </summary>
 public sealed class Char_select : Component
 {
@@ -86,6 +87,11 @@ public sealed class Char_select : Component
     public void payDress()
     {
         if (outfits == null || pl.Length == 0 || !Num.TryInt(candAmount?.text?.Trim(), out var price)) return;
+        SpendConfirm.Ask(World, price, pl, Catalog.OutfitName(SaleOutfit), () => Buy(price));
+    }
+
+    void Buy(int price)
+    {
         // The sale is for candy only; MessagePanel is the screen's no-candy message.
         var paid = Payment.Pay(World, price, pl, new RefusalPanel(null, MessagePanel, null), WhenNoAdvert.NotSold);
         if (paid == Outcome.AlreadyPaid) { ShowBought(); return; }
@@ -94,7 +100,7 @@ public sealed class Char_select : Component
         Store.SetInt(pl, 1);
         ShowBought();
         Count();
-        if (Items.TryNumber(SaleOutfit, Items.Outfit, out var j) && j <= AmountDress) outfits.Wear(j);
+        if (Items.TryNumber(SaleOutfit, Items.Outfit, out var j) && j <= AmountDress) outfits!.Wear(j);
     }
 
     public void confirm_char()

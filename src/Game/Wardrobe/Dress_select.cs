@@ -9,7 +9,8 @@ namespace Game.Wardrobe;
 /// An outfit choice in the story: each outfit is free, costs candy or an advert, and raises
 /// one stat. Confirming pays, marks the outfit owned (the key the wardrobes browse by),
 /// puts it on and loads the next scene. An advert outfit is granted as soon as the advert
-/// starts: nothing reports its outcome.
+/// starts: nothing reports its outcome. A price above <see cref="SpendConfirm.SmallSum"/>
+/// candy is asked about first.
 /// </summary>
 public abstract class OutfitChoice : Component
 {
@@ -92,7 +93,16 @@ public abstract class OutfitChoice : Component
     public void confirm_char()
     {
         if (obr?.sprite == null || !Screen.CanLeaveFor(World, Level)) return;
-        var paid = Payment.Pay(World, pl, OwnedKey(obr.sprite), new RefusalPanel(null, NoCandy, NoReklame));
+        var shown = obr.sprite;
+        var name = DressName?.text is { Length: > 0 } n ? n : Catalog.OutfitName(shown.name);
+        int price = pl;
+        SpendConfirm.Ask(World, price, OwnedKey(shown), name, () => Buy(shown, price));
+    }
+
+    void Buy(Sprite shown, int price)
+    {
+        // The panel covered the arrows meanwhile: the outfit on show is still the one asked about.
+        var paid = Payment.Pay(World, price, OwnedKey(shown), new RefusalPanel(null, NoCandy, NoReklame));
         if (Payment.Taken(paid)) Conf_load();
     }
 
@@ -100,7 +110,11 @@ public abstract class OutfitChoice : Component
     {
         var shown = obr!.sprite!;
         for (int i = 0; i < Math.Min(odezda.Length, Outfits); i++)
-            if (ReferenceEquals(odezda[i], shown) && i < PointAdd.Length && PointAdd[i].Length > 0) StoryKeys.Add(Store, StoryKeys.Stat(Store, PointAdd[i]), 1);
+            if (ReferenceEquals(odezda[i], shown) && i < PointAdd.Length && PointAdd[i].Length > 0)
+            {
+                StoryKeys.Add(Store, StoryKeys.Stat(Store, PointAdd[i]), 1);
+                Toast.ForChoice(World, PointAdd[i]);
+            }
         Store.SetInt(StoryKeys.Owned(Store, shown.name), 1);
         Store.SetString(StoryKeys.DressKey(Store), shown.name);
         Road.Leave(World, Level);

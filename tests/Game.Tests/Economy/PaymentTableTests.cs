@@ -106,7 +106,11 @@ public class PaymentTableTests
             g.PressAll(Presses(kind), arrows);
             Assert.Equal(Outfit(kind), g.SpriteName("Canvas/Heroine/Outfit"));
         }
-        public override void Press(HeadlessGame g, Cost kind) => Assert.True(g.Press("Canvas/Confirm"));
+        public override void Press(HeadlessGame g, Cost kind)
+        {
+            Assert.True(g.Press("Canvas/Confirm"));
+            Game.Tests.Results.Spend.YesIfAsked(g); // the outfit choice asks before a price above the small sum
+        }
         public override bool Granted(HeadlessGame g) => g.Scene == next;
         public override string PaidKey(IStore s, Cost kind) => StoryKeys.Owned(s, Outfit(kind));
         public override string NoCandy => "Canvas/NoCandy";
@@ -151,6 +155,7 @@ public class PaymentTableTests
         {
             if (kind != Cost.Candy) g.Get(Amount).GetComponent<Text>()!.text = kind == Cost.Free ? "0" : "-1";
             g.Comp<Game.Wardrobe.Char_select>().payDress();
+            Game.Tests.Results.Spend.YesIfAsked(g); // asked before a price above the small sum
         }
         public override bool Granted(HeadlessGame g) => g.Store.GetInt(StoryKeys.OwnedOutfit(g.Store, 13)) == 1 && g.IsShown("Canvas/Sale/Bought");
         public override string PaidKey(IStore s, Cost kind) => StoryKeys.OwnedOutfit(s, 13);

@@ -209,6 +209,7 @@ public class RoadTests
                 var canvas = g.Get("Canvas");
                 var level = canvas.GetComponent<Game.Creation.Creator>()?.Level ?? canvas.GetComponent<Game.Wardrobe.OutfitChoice>()!.Level;
                 Assert.True(g.Press("Canvas/Confirm"));
+                Game.Tests.Results.Spend.YesIfAsked(g); // a price above the small sum is asked about first
                 return level;
             default: throw new ArgumentException(press);
         }

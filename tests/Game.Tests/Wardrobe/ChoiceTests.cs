@@ -82,6 +82,7 @@ public class ChoiceTests
         var g = Open("choice3", candy, s => { if (ownedBefore) s.SetInt(StoryKeys.Owned(s, "plat2"), 1); });
         g.PressAll("N", Arrows);
         Assert.True(g.Press("Canvas/Confirm"));
+        Game.Tests.Results.Spend.YesIfAsked(g); // 12 candy is asked about first
         var s = g.Store;
         Assert.Equal(candyAfter, s.GetInt(StoryKeys.Candy));
         Assert.Equal(sceneAfter, g.Scene);

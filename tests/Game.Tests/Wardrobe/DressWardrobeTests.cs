@@ -57,6 +57,8 @@ public class DressWardrobeTests
         var g = Open(candy: candy);
         Assert.Equal("25", g.Text("Canvas/Sale/Buy/Price/Amount"));
         Assert.True(g.Press("Canvas/Sale/Buy"));
+        Assert.Equal(bought, Game.Tests.Results.Spend.Asked(g)); // 25 candy is asked about, unless it cannot be paid
+        Game.Tests.Results.Spend.YesIfAsked(g);
         var s = g.Store;
         Assert.Equal(left, s.GetInt(StoryKeys.Candy));
         Assert.Equal(bought ? 1 : 0, s.GetInt(StoryKeys.OwnedOutfit(s, 13)));

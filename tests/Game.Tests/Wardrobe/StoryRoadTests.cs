@@ -31,6 +31,7 @@ public class StoryRoadTests
         Assert.Equal("plat13", g.SpriteName("Canvas/Heroine/Outfit"));
         Assert.Equal("Приобрести!", g.Text("Canvas/Confirm/Label"));
         Assert.True(g.Press("Canvas/Confirm"));
+        Assert.True(g.Press(Game.Tests.Results.Spend.Yes)); // 12 candy is asked about first
         Assert.Equal(33, s.GetInt(StoryKeys.Candy));
         Assert.Equal("h1_s1_6", g.Scene);
         g.Step(30);
