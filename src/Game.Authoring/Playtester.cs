@@ -16,6 +16,12 @@ public sealed class PlaytestResult
     public readonly List<string> Economy = new();
     /// <summary>Explorations cut by a cap, each naming the cap: what lies behind them was not played.</summary>
     public readonly List<string> Truncated = new();
+    /// <summary>Findings that do not fail the playtest: a condition whose one side no path meets.</summary>
+    public readonly List<string> Warnings = new();
+    /// <summary>Per condition, by «scene|node|answer» (answer -1 for the line's own): the sides the paths met.</summary>
+    public readonly Dictionary<string, ConditionSides> Conditions = new();
+    /// <summary>Conditions met in play, by site, on each side (with and without candy).</summary>
+    internal readonly HashSet<string> MetHeld = new(), MetFailed = new();
     public readonly HashSet<string> Visited = new();
     /// <summary>Reading figures per series, by story and series.</summary>
     public readonly Dictionary<(int story, int series), Reading> Readings = new();
@@ -24,6 +30,30 @@ public sealed class PlaytestResult
     public void Error(string s) { Errors.Add(s); Print("ошибка: " + s); }
     public void DeadEnd(string s) { DeadEnds.Add(s); Print("тупик: " + s); }
     public IReadOnlyDictionary<string, object>? FinalStore;
+}
+
+/// <summary>Which sides of a condition the playtest met: by play, or by a store seeded with a value an earlier series could leave.</summary>
+public sealed class ConditionSides
+{
+    public required ConditionSite Site;
+    public bool Held, Failed;
+    /// <summary>A side met only from a seeded store (the key comes from an earlier series).</summary>
+    public bool HeldSeeded, FailedSeeded;
+    public bool Both => (Held || HeldSeeded) && (Failed || FailedSeeded);
+
+    /// <summary>The sides in words: «выполнено и не выполнено», «только выполнено», «не встретилось».</summary>
+    public string Words
+    {
+        get
+        {
+            bool h = Held || HeldSeeded, f = Failed || FailedSeeded;
+            var s = h && f ? "выполнено и не выполнено" : h ? "только выполнено" : f ? "только не выполнено" : "не встретилось";
+            if ((HeldSeeded && !Held) || (FailedSeeded && !Failed)) s += " (с подстановкой значения из прошлой серии)";
+            return s;
+        }
+    }
+
+    public static string Id(string scene, int node, int answer) => $"{scene}|{Num.Str(node)}|{Num.Str(answer)}";
 }
 
 /// <summary>Work the playtest did, for the benchmark: how much was played, how much restored.</summary>
@@ -91,13 +121,14 @@ public static class Playtester
         foreach (var (story, count) in series)
         {
             if (onlyStory != 0 && story != onlyStory) continue;
-            var pairs = StatBranches(rich, story, scenes, book);
+            var pairs = StatBranches(rich, story, scenes, book, out var memory, out var sceneInfos);
+            var tested = memory.Conditions.Where(c => c.Cond != null).Select(c => c.Cond!.Key).Distinct().Order(StringComparer.Ordinal).ToList();
             var ends = new List<IReadOnlyDictionary<string, object>> { start };
             for (int e = 1; e <= count; e++)
             {
                 var label = $"история {story}, серия {e}";
-                var richRun = PlaySeries(rich, story, e, ends, pairs, label);
-                var brokeRun = PlaySeries(broke, story, e, [Broke(ends[0])], pairs, label + " (без конфет и рекламы)");
+                var richRun = PlaySeries(rich, story, e, ends, pairs, tested, label);
+                var brokeRun = PlaySeries(broke, story, e, [Broke(ends[0])], pairs, tested, label + " (без конфет и рекламы)");
                 var richEnds = richRun.Ends;
                 int dearest = richEnds.Count == 0 ? 0 : richEnds.Max(x => x.spent);
                 int adverts = richEnds.Count == 0 ? 0 : richEnds.Max(x => x.adverts);
@@ -111,6 +142,7 @@ public static class Playtester
                     result.Readings[(story, e)] = reading;
                     foreach (var r in reading.Describe(label)) print(r);
                 }
+                ReportConditions(rich, richRun, memory, story, e, label);
                 if (richEnds.Count == 0) { result.Unfinished.Add(label); break; }
                 if (brokeRun.Ends.Count == 0) result.Unfinished.Add(label + ": без конфет и рекламы");
                 ends = Diverse(richEnds.Select(x => x.store).ToList(), story, book.Find(story)?.Balance ?? ("", ""));
@@ -131,6 +163,7 @@ public static class Playtester
         foreach (var x in result.Unreachable) print("недостижима: " + x);
         foreach (var x in result.Unfinished) print("не пройдена: " + x);
         foreach (var x in result.Truncated) print("перебор урезан: " + x);
+        foreach (var x in result.Warnings) print("предупреждение: " + x);
         return result;
     }
 
@@ -156,15 +189,23 @@ public static class Playtester
     static int Get(IReadOnlyDictionary<string, object> s, string k) => s.TryGetValue(k, out var v) && v is int i ? i : 0;
 
     /// <summary>The stat comparisons the story's scenes branch on, as the store keys they compare.</summary>
-    static List<(string a, string b)> StatBranches(Session session, int story, IReadOnlyList<string> scenes, StoryBook book)
+    static List<(string a, string b)> StatBranches(Session session, int story, IReadOnlyList<string> scenes, StoryBook book, out StoryMemory memory, out List<SceneInfo> infos)
     {
         var pairs = new HashSet<(string, string)>();
+        infos = new List<SceneInfo>();
         foreach (var s in scenes.Where(s => s.StartsWith($"h{story}_", StringComparison.Ordinal) && Validator.EpisodeScene().IsMatch(s)))
         {
             session.Reset(Validator.PlayerStore(s, book).Snapshot());
             session.Game.Load(s);
+            var m = Validator.EpisodeScene().Match(s);
+            var info = new SceneInfo { Name = s, Story = story };
+            Num.TryInt(m.Groups[2].Value, out info.Series);
+            Num.TryInt(m.Groups[3].Value, out info.Number);
+            infos.Add(info);
             foreach (var c in session.Game.World.FindAll<DialogueController>(includeInactive: true))
             {
+                // The script's conditions and keys set, for the report of which sides each path met.
+                if (c.Script is { } script) info.Lines = script.nodes;
                 if (string.IsNullOrEmpty(c.Level1Over2) || string.IsNullOrEmpty(c.Level2Over1)) continue;
                 // The jumping controller compares the episode's counters, the others the totals.
                 pairs.Add(c is Dial_Sys
@@ -172,14 +213,104 @@ public static class Playtester
                     : (StoryKeys.StatTotal(story, c.variable_1), StoryKeys.StatTotal(story, c.variable_2)));
             }
         }
+        memory = StoryMemory.Of(infos);
         return pairs.OrderBy(p => p.Item1, StringComparer.Ordinal).ThenBy(p => p.Item2, StringComparer.Ordinal).ToList();
     }
 
-    static string BranchClass(IReadOnlyDictionary<string, object> store, List<(string a, string b)> pairs)
+    /// <summary>Where an arrival stands on the story's stat branches, and the values of every key a condition tests.</summary>
+    static string BranchClass(IReadOnlyDictionary<string, object> store, List<(string a, string b)> pairs, List<string> tested)
     {
         var sb = new StringBuilder();
         foreach (var (a, b) in pairs) sb.Append(Get(store, a) > Get(store, b) ? '>' : '≤');
+        foreach (var k in tested) sb.Append('|').Append(store.TryGetValue(k, out var v) ? v : "");
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// Which sides of each condition of the series the paths met. A side no path met is met, where
+    /// the key comes from an earlier series, by opening the scene with a store seeded with a value
+    /// that series could have left (one an answer there writes, or none written; a stat total or
+    /// a story-wide relationship by <see cref="Condition.Witness"/>). A side still unmet is a finding.
+    /// </summary>
+    static void ReportConditions(Session session, SeriesRun run, StoryMemory memory, int story, int series, string label)
+    {
+        var result = session.Result;
+        var mine = memory.Conditions.Where(c => c.Series == series).ToList();
+        if (mine.Count == 0) return;
+        ConditionSides Sides(ConditionSite c)
+        {
+            var id = ConditionSides.Id(c.Scene, c.Node, c.Answer);
+            if (!result.Conditions.TryGetValue(id, out var sides)) result.Conditions[id] = sides = new ConditionSides { Site = c };
+            sides.Held |= result.MetHeld.Contains(id);
+            sides.Failed |= result.MetFailed.Contains(id);
+            return sides;
+        }
+        foreach (var c in mine)
+        {
+            var sides = Sides(c);
+            if (sides.Both || c.Cond is not { } cond) continue;
+            foreach (bool want in new[] { true, false })
+            {
+                if (want ? sides.Held : sides.Failed) continue;
+                var seed = Seed(memory, cond, story, series, want);
+                var arrival = run.ArrivalStores.Where(a => a.Key.StartsWith(c.Scene + "|", StringComparison.Ordinal)).Select(a => a.Value).FirstOrDefault();
+                if (seed == null || arrival == null) continue;
+                var store = new Dictionary<string, object>(arrival) { [cond.Key] = seed };
+                Observe(session, () => ExploreScene(session, c.Scene, store, label + " (подстановка " + cond.Key + ")"), out var seen);
+                foreach (var (id, held) in seen)
+                    if (result.Conditions.TryGetValue(id, out var s))
+                    {
+                        if (held && !s.Held) s.HeldSeeded = true;
+                        if (!held && !s.Failed) s.FailedSeeded = true;
+                    }
+            }
+        }
+        var both = mine.Count(c => Sides(c).Both);
+        session.Result.Print($"{label}: условия: {mine.Count}, обе стороны сыграны у {both}");
+        foreach (var c in mine)
+        {
+            var sides = Sides(c);
+            var words = c.Cond == null ? c.Source : memory.Words(c.Cond, series);
+            var line = $"{label}: {c.Place} (если {words}): {sides.Words}";
+            session.Result.Print("  " + line);
+            if (!sides.Both && c.Cond != null && !(c.Node == LastLine(memory, c)))
+                result.Warnings.Add(sides.Held || sides.HeldSeeded ? $"{line}: ни один путь не обходит это условие"
+                    : sides.Failed || sides.FailedSeeded ? $"{line}: ни один путь его не выполняет" : $"{line}: ни один путь до него не доходит");
+        }
+    }
+
+    /// <summary>The last line of the condition's scene: it always plays, so its if is not a condition to play both ways (validate reports it).</summary>
+    static int LastLine(StoryMemory memory, ConditionSite c) => c.Answer >= 0 ? -1 : memory.LineCounts.TryGetValue(c.Scene, out var n) ? n - 1 : -1;
+
+    /// <summary>A value of the condition's key that an earlier series could have left and that puts the test on the wanted side; null when there is none.</summary>
+    static object? Seed(StoryMemory memory, Condition c, int story, int series, bool want)
+    {
+        if (series <= 1) return null;
+        var earlier = memory.SettersOf(c.Key).Where(s => s.by.Story == story && s.by.Series < series).Select(s => (object?)(s.set.Text ?? (object?)s.set.Number)).ToList();
+        if (earlier.Count > 0)
+        {
+            // What an earlier series leaves: a value one of its answers writes, or nothing written.
+            foreach (var v in earlier.Prepend(c.IsText ? "" : 0))
+            {
+                var probe = new MemoryStore();
+                if (v is string t) probe.SetString(c.Key, t); else probe.SetInt(c.Key, (int)v!);
+                if (c.Evaluate(probe, out _) == want) return v;
+            }
+            return null;
+        }
+        // A total that earlier series add to: any value they could have counted up to.
+        bool total = c.Key.EndsWith("_summ", StringComparison.Ordinal) || StoryLabels.Contacts.Keys.Any(k => string.Equals(c.Key, StoryKeys.StoryContact(story, k), StringComparison.OrdinalIgnoreCase));
+        return total && !c.IsText && c.Witness(want) is int w && w >= 0 ? w : null;
+    }
+
+    /// <summary>Runs <paramref name="play"/> noting every test of a script condition it makes, by site.</summary>
+    static T Observe<T>(Session session, Func<T> play, out List<(string id, bool held)> seen)
+    {
+        var list = seen = new List<(string, bool)>();
+        var before = Condition.Watch.Value;
+        Condition.Watch.Value = (c, held) => { if (session.SiteOf(c) is { } id) list.Add((id, held)); };
+        try { return play(); }
+        finally { Condition.Watch.Value = before; }
     }
 
     /// <summary>One series as played: the arrivals in its scenes, where each led, and the ends.</summary>
@@ -188,13 +319,15 @@ public static class Playtester
         public readonly List<End> Ends = new();
         public readonly List<string> Starts = new();
         public readonly Dictionary<string, SceneRun> Arrivals = new();
+        /// <summary>The store each played arrival came in with.</summary>
+        public readonly Dictionary<string, IReadOnlyDictionary<string, object>> ArrivalStores = new();
         /// <summary>Arrivals not played (past the cap) and the arrival in the same scene that stands for them.</summary>
         public readonly Dictionary<string, string> StandIns = new();
     }
 
     /// <summary>Plays one series from each starting store to the results screen and back to the menu.</summary>
     static SeriesRun PlaySeries(Session session, int story, int series, List<IReadOnlyDictionary<string, object>> starts,
-        List<(string a, string b)> pairs, string label)
+        List<(string a, string b)> pairs, List<string> tested, string label)
     {
         var run = new SeriesRun();
         var result = session.Result;
@@ -227,7 +360,7 @@ public static class Playtester
             entries.TryGetValue(scene, out var n);
             dearest.TryGetValue(scene, out var most);
             if (!classes.TryGetValue(scene, out var known)) classes[scene] = known = new HashSet<string>();
-            var cls = BranchClass(store, pairs);
+            var cls = BranchClass(store, pairs, tested);
             // Past the cap, an arrival still counts when it has paid more candy or watched more
             // adverts than any before (that is how the dearest paths reach the results) or
             // when a stat branch ahead would go the other way for it.
@@ -245,8 +378,14 @@ public static class Playtester
             entries[scene] = n + 1;
             dearest[scene] = (Math.Max(most.candy, spent), Math.Max(most.adverts, adverts));
             result.Visited.Add(scene);
-            var sceneRun = session.Memo(scene, store) ?? ExploreScene(session, scene, store, label);
+            var sceneRun = session.Memo(scene, store);
+            if (sceneRun == null)
+            {
+                sceneRun = Observe(session, () => ExploreScene(session, scene, store, label), out var seen);
+                foreach (var (id, held) in seen) session.Note(id, held);
+            }
             run.Arrivals[key] = sceneRun;
+            run.ArrivalStores[key] = store;
             foreach (var exit in sceneRun.ExitList)
                 queue.Enqueue((exit.scene, exit.store, spent + exit.spent, adverts + exit.adverts));
         }
@@ -542,6 +681,28 @@ public static class Playtester
         }
 
         readonly Dictionary<string, List<(IReadOnlyDictionary<string, object> entry, string[] reads, HashSet<string> counted, SceneRun run)>> memo = new();
+        readonly Dictionary<Condition, string> sites = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>Where a condition the game just tested stands: the scripts on screen are searched for it.</summary>
+        public string? SiteOf(Condition c)
+        {
+            if (sites.TryGetValue(c, out var id)) return id;
+            foreach (var d in Game.World.FindAll<DialogueController>(includeInactive: true))
+            {
+                if (d.Script is not { } script) continue;
+                for (int i = 0; i < script.nodes.Length; i++)
+                {
+                    var n = script.nodes[i];
+                    if (n.Cond != null) sites.TryAdd(n.Cond, ConditionSides.Id(Game.Scene, i, -1));
+                    foreach (var (a, k) in (n.answers ?? []).Select((a, k) => (a, k)))
+                        if (a.Cond != null) sites.TryAdd(a.Cond, ConditionSides.Id(Game.Scene, i, k));
+                }
+            }
+            return sites.TryGetValue(c, out id) ? id : null;
+        }
+
+        /// <summary>A side of a condition met in play.</summary>
+        public void Note(string id, bool held) => (held ? Result.MetHeld : Result.MetFailed).Add(id);
 
         /// <summary>Keeps an explored arrival with the keys its scene decided by and the keys it only counted.</summary>
         public void Remember(string scene, IReadOnlyDictionary<string, object> entry, HashSet<string> reads, HashSet<string> counted, SceneRun run)
