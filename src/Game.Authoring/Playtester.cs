@@ -123,6 +123,8 @@ public static class Playtester
             if (onlyStory != 0 && story != onlyStory) continue;
             var pairs = StatBranches(rich, story, scenes, book, out var memory, out var sceneInfos);
             var tested = memory.Conditions.Where(c => c.Cond != null).Select(c => c.Cond!.Key).Distinct().Order(StringComparer.Ordinal).ToList();
+            // What each tested key held at the ends of the series played so far.
+            var left = new Dictionary<string, HashSet<string>>();
             var ends = new List<IReadOnlyDictionary<string, object>> { start };
             for (int e = 1; e <= count; e++)
             {
@@ -142,7 +144,8 @@ public static class Playtester
                     result.Readings[(story, e)] = reading;
                     foreach (var r in reading.Describe(label)) print(r);
                 }
-                ReportConditions(rich, richRun, memory, story, e, label);
+                ReportConditions(rich, richRun, memory, left, e, label);
+                NoteLeft(left, richEnds.Select(x => x.store), tested);
                 if (richEnds.Count == 0) { result.Unfinished.Add(label); break; }
                 if (brokeRun.Ends.Count == 0) result.Unfinished.Add(label + ": без конфет и рекламы");
                 ends = Diverse(richEnds.Select(x => x.store).ToList(), story, book.Find(story)?.Balance ?? ("", ""));
@@ -227,12 +230,12 @@ public static class Playtester
     }
 
     /// <summary>
-    /// Which sides of each condition of the series the paths met. A side no path met is met, where
-    /// the key comes from an earlier series, by opening the scene with a store seeded with a value
-    /// that series could have left (one an answer there writes, or none written; a stat total or
-    /// a story-wide relationship by <see cref="Condition.Witness"/>). A side still unmet is a finding.
+    /// Which sides of each condition of the series the paths met. A side no path met is tried by
+    /// opening the scene again with a store seeded with a value an earlier series left the key at
+    /// (the playtest carries only a few ends from one series to the next, so a key set there may
+    /// arrive with one value only). A side still unmet is a finding.
     /// </summary>
-    static void ReportConditions(Session session, SeriesRun run, StoryMemory memory, int story, int series, string label)
+    static void ReportConditions(Session session, SeriesRun run, StoryMemory memory, IReadOnlyDictionary<string, HashSet<string>> left, int series, string label)
     {
         var result = session.Result;
         var mine = memory.Conditions.Where(c => c.Series == series).ToList();
@@ -252,7 +255,7 @@ public static class Playtester
             foreach (bool want in new[] { true, false })
             {
                 if (want ? sides.Held : sides.Failed) continue;
-                var seed = Seed(memory, cond, story, series, want);
+                var seed = Seed(cond, want, left);
                 var arrival = run.ArrivalStores.Where(a => a.Key.StartsWith(c.Scene + "|", StringComparison.Ordinal)).Select(a => a.Value).FirstOrDefault();
                 if (seed == null || arrival == null) continue;
                 var store = new Dictionary<string, object>(arrival) { [cond.Key] = seed };
@@ -282,25 +285,37 @@ public static class Playtester
     /// <summary>The last line of the condition's scene: it always plays, so its if is not a condition to play both ways (validate reports it).</summary>
     static int LastLine(StoryMemory memory, ConditionSite c) => c.Answer >= 0 ? -1 : memory.LineCounts.TryGetValue(c.Scene, out var n) ? n - 1 : -1;
 
-    /// <summary>A value of the condition's key that an earlier series could have left and that puts the test on the wanted side; null when there is none.</summary>
-    static object? Seed(StoryMemory memory, Condition c, int story, int series, bool want)
+    /// <summary>
+    /// A value the condition's key held at the end of an earlier series (<paramref name="left"/>: every
+    /// end found, not only the ones carried on) that puts the test on the wanted side; null when
+    /// none does. Only such values are seeded: the story can leave them, where any value that
+    /// merely makes the test hold (<see cref="Condition.Witness"/>) might be one it never leaves.
+    /// </summary>
+    internal static object? Seed(Condition c, bool want, IReadOnlyDictionary<string, HashSet<string>> left)
     {
-        if (series <= 1) return null;
-        var earlier = memory.SettersOf(c.Key).Where(s => s.by.Story == story && s.by.Series < series).Select(s => (object?)(s.set.Text ?? (object?)s.set.Number)).ToList();
-        if (earlier.Count > 0)
+        if (!left.TryGetValue(c.Key, out var values)) return null;
+        foreach (var v in values.Order(StringComparer.Ordinal))
         {
-            // What an earlier series leaves: a value one of its answers writes, or nothing written.
-            foreach (var v in earlier.Prepend(c.IsText ? "" : 0))
-            {
-                var probe = new MemoryStore();
-                if (v is string t) probe.SetString(c.Key, t); else probe.SetInt(c.Key, (int)v!);
-                if (c.Evaluate(probe, out _) == want) return v;
-            }
-            return null;
+            var probe = new MemoryStore();
+            object value;
+            if (c.IsText) { if (v.StartsWith('#')) continue; probe.SetString(c.Key, v); value = v; }
+            else { if (!v.StartsWith('#') || !Num.TryInt(v[1..], out var n)) continue; probe.SetInt(c.Key, n); value = n; }
+            if (c.Evaluate(probe, out _) == want) return value;
         }
-        // A total that earlier series add to: any value they could have counted up to.
-        bool total = c.Key.EndsWith("_summ", StringComparison.Ordinal) || StoryLabels.Contacts.Keys.Any(k => string.Equals(c.Key, StoryKeys.StoryContact(story, k), StringComparison.OrdinalIgnoreCase));
-        return total && !c.IsText && c.Witness(want) is int w && w >= 0 ? w : null;
+        return null;
+    }
+
+    /// <summary>Notes what each tested key holds at each end of a series: numbers as «#n», text as it is, nothing written as both «#0» and «».</summary>
+    internal static void NoteLeft(Dictionary<string, HashSet<string>> left, IEnumerable<IReadOnlyDictionary<string, object>> ends, IEnumerable<string> keys)
+    {
+        foreach (var end in ends)
+            foreach (var k in keys)
+            {
+                if (!left.TryGetValue(k, out var set)) left[k] = set = new HashSet<string>(StringComparer.Ordinal);
+                if (!end.TryGetValue(k, out var v)) { set.Add("#0"); set.Add(""); }
+                else if (v is int n) set.Add("#" + Num.Str(n));
+                else set.Add(v as string ?? "");
+            }
     }
 
     /// <summary>Runs <paramref name="play"/> noting every test of a script condition it makes, by site.</summary>

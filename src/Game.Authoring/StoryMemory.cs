@@ -58,7 +58,14 @@ public sealed partial class StoryMemory
     public static string Quote(string text, int max = 32)
     {
         var t = text.Trim();
-        if (t.Length > max) t = t[..(max - 1)].TrimEnd() + "…";
+        if (t.Length > max)
+        {
+            // Cut at a word where one ends not too early.
+            t = t[..(max - 1)];
+            int space = t.LastIndexOf(' ');
+            if (space > max / 2) t = t[..space];
+            t = t.TrimEnd(' ', ',', ';', ':') + "…";
+        }
         return t.StartsWith('«') ? t : $"«{t}»";
     }
 
@@ -107,8 +114,8 @@ public sealed partial class StoryMemory
         var setters = SettersOf(c.Key).ToList();
         var by = (bool holds) => string.Join(" или ", setters.Where(s => Holds(c, s.set) == holds).Select(s => Quote(s.by.Text)).Distinct());
         // Holds for a player who took none of them: only the answers that break it are named.
-        if (unset) return setters.Any(s => !Holds(c, s.set)) ? $"не выбрано {by(false)}" : "всегда";
-        return setters.Any(s => Holds(c, s.set)) ? $"выбрано {by(true)}" : $"никогда ({c})";
+        if (unset) return setters.Any(s => !Holds(c, s.set)) ? $"не выбрано {by(false)}" : $"{c}, а так при любом выборе";
+        return setters.Any(s => Holds(c, s.set)) ? $"выбрано {by(true)}" : $"{c}, а так ни один ответ не запоминает";
     }
 
     /// <summary>The test on a store holding only what one answer wrote (or nothing).</summary>
