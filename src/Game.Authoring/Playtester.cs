@@ -20,6 +20,8 @@ public sealed class PlaytestResult
     public readonly List<string> Warnings = new();
     /// <summary>Per condition, by «scene|node|answer» (answer -1 for the line's own): the sides the paths met.</summary>
     public readonly Dictionary<string, ConditionSides> Conditions = new();
+    /// <summary>The economy table: a row per series played.</summary>
+    public readonly List<EconomyRow> Table = new();
     /// <summary>Conditions met in play, by site, on each side (with and without candy).</summary>
     internal readonly HashSet<string> MetHeld = new(), MetFailed = new();
     public readonly HashSet<string> Visited = new();
@@ -30,6 +32,33 @@ public sealed class PlaytestResult
     public void Error(string s) { Errors.Add(s); Print("ошибка: " + s); }
     public void DeadEnd(string s) { DeadEnds.Add(s); Print("тупик: " + s); }
     public IReadOnlyDictionary<string, object>? FinalStore;
+}
+
+/// <summary>One series in the playtest's economy table.</summary>
+public sealed record EconomyRow(int Story, int Series, int Endings, int DearestCandy, int DearestAdverts, bool Free, Reading? Reading, int ConditionsBoth, int Conditions)
+{
+    static readonly string[] Heads = ["история", "серия", "концовок", "самый дорогой путь", "без трат", "только на платных путях", "условия: обе стороны"];
+
+    public string[] Cells => [
+        Num.Str(Story), Num.Str(Series), Num.Str(Endings), $"{Num.Str(DearestCandy)} конфет, {Num.Str(DearestAdverts)} реклам",
+        Free ? "проходится" : "НЕ проходится",
+        Reading is { PremiumLines: > 0 } r ? $"{StoryLabels.Lines(r.PremiumLines)}, {StoryLabels.Words(r.PremiumWords)}" : "ничего",
+        Conditions == 0 ? "нет условий" : $"{Num.Str(ConditionsBoth)} из {Num.Str(Conditions)}",
+    ];
+
+    /// <summary>The table as aligned text rows, its heading first.</summary>
+    public static IEnumerable<string> Format(IReadOnlyList<EconomyRow> rows)
+    {
+        if (rows.Count == 0) yield break;
+        var cells = rows.Select(r => r.Cells).Prepend(Heads).ToList();
+        var width = Enumerable.Range(0, Heads.Length).Select(i => cells.Max(c => c[i].Length)).ToArray();
+        yield return "экономика по сериям:";
+        foreach (var (c, k) in cells.Select((c, k) => (c, k)))
+        {
+            yield return "| " + string.Join(" | ", c.Select((x, i) => i is >= 2 and <= 3 ? x.PadLeft(width[i]) : x.PadRight(width[i]))) + " |";
+            if (k == 0) yield return "|" + string.Join("|", width.Select(w => new string('-', w + 2))) + "|";
+        }
+    }
 }
 
 /// <summary>Which sides of a condition the playtest met: by play, or by a store seeded with a value an earlier series could leave.</summary>
@@ -138,13 +167,15 @@ public static class Playtester
                            (brokeRun.Ends.Count > 0 ? "проходится без конфет и рекламы" : "НЕ проходится без конфет и рекламы");
                 result.Economy.Add(line);
                 print(line);
+                Reading? reading = null;
                 if (richEnds.Count > 0)
                 {
-                    var reading = Reading.Of(richRun);
+                    reading = Reading.Of(richRun);
                     result.Readings[(story, e)] = reading;
                     foreach (var r in reading.Describe(label)) print(r);
                 }
-                ReportConditions(rich, richRun, memory, left, e, label);
+                var (both, all) = ReportConditions(rich, richRun, memory, left, e, label);
+                result.Table.Add(new EconomyRow(story, e, richEnds.Count, dearest, adverts, brokeRun.Ends.Count > 0, reading, both, all));
                 NoteLeft(left, richEnds.Select(x => x.store), tested);
                 if (richEnds.Count == 0) { result.Unfinished.Add(label); break; }
                 if (brokeRun.Ends.Count == 0) result.Unfinished.Add(label + ": без конфет и рекламы");
@@ -163,6 +194,7 @@ public static class Playtester
                 else result.Unreachable.Add(s);
             }
         result.FinalStore = start;
+        foreach (var row in EconomyRow.Format(result.Table)) print(row);
         foreach (var x in result.Unreachable) print("недостижима: " + x);
         foreach (var x in result.Unfinished) print("не пройдена: " + x);
         foreach (var x in result.Truncated) print("перебор урезан: " + x);
@@ -235,11 +267,11 @@ public static class Playtester
     /// (the playtest carries only a few ends from one series to the next, so a key set there may
     /// arrive with one value only). A side still unmet is a finding.
     /// </summary>
-    static void ReportConditions(Session session, SeriesRun run, StoryMemory memory, IReadOnlyDictionary<string, HashSet<string>> left, int series, string label)
+    static (int both, int all) ReportConditions(Session session, SeriesRun run, StoryMemory memory, IReadOnlyDictionary<string, HashSet<string>> left, int series, string label)
     {
         var result = session.Result;
         var mine = memory.Conditions.Where(c => c.Series == series).ToList();
-        if (mine.Count == 0) return;
+        if (mine.Count == 0) return (0, 0);
         ConditionSides Sides(ConditionSite c)
         {
             var id = ConditionSides.Id(c.Scene, c.Node, c.Answer);
@@ -280,6 +312,7 @@ public static class Playtester
                 result.Warnings.Add(sides.Held || sides.HeldSeeded ? $"{line}: ни один путь не обходит это условие"
                     : sides.Failed || sides.FailedSeeded ? $"{line}: ни один путь его не выполняет" : $"{line}: ни один путь до него не доходит");
         }
+        return (both, mine.Count);
     }
 
     /// <summary>The last line of the condition's scene: it always plays, so its if is not a condition to play both ways (validate reports it).</summary>

@@ -107,6 +107,19 @@ public sealed class MemoryToolsTests(MemoryStoryOutput written) : IClassFixture<
     }
 
     [Fact]
+    public void The_economy_table_has_a_row_per_series_with_the_paid_only_and_the_conditions_columns()
+    {
+        var table = written.Printed.SkipWhile(l => l != "экономика по сериям:").Skip(1).TakeWhile(l => l.StartsWith('|')).ToList();
+        Assert.Equal(4, table.Count); // heading, rule, two series
+        Assert.Matches(@"^\| история \| серия \| концовок \| самый дорогой путь +\| без трат +\| только на платных путях \| условия: обе стороны \|$", table[0]);
+        string[] Cells(string row) => row.Trim('|').Split('|').Select(c => c.Trim()).ToArray();
+        Assert.Equal(["3", "1", "5", "0 конфет, 0 реклам", "проходится", "ничего", "4 из 6"], Cells(table[2]));
+        Assert.Equal(["3", "2", "3", "0 конфет, 0 реклам", "проходится", "ничего", "1 из 2"], Cells(table[3]));
+        // Aligned: every row as long as the heading.
+        Assert.All(table, r => Assert.Equal(table[0].Length, r.Length));
+    }
+
+    [Fact]
     public void The_remembering_story_validates_clean()
     {
         var report = Validator.Run(written.Content.Dir);
