@@ -40,7 +40,7 @@ public sealed record EconomyRow(int Story, int Series, int Endings, int DearestC
     static readonly string[] Heads = ["история", "серия", "концовок", "самый дорогой путь", "без трат", "только на платных путях", "условия: обе стороны"];
 
     public string[] Cells => [
-        Num.Str(Story), Num.Str(Series), Num.Str(Endings), $"{Num.Str(DearestCandy)} конфет, {Num.Str(DearestAdverts)} реклам",
+        Num.Str(Story), Num.Str(Series), Num.Str(Endings), $"{StoryLabels.Candy(DearestCandy)}, {StoryLabels.Adverts(DearestAdverts)}",
         Free ? "проходится" : "НЕ проходится",
         Reading is { PremiumLines: > 0 } r ? $"{StoryLabels.Lines(r.PremiumLines)}, {StoryLabels.Words(r.PremiumWords)}" : "ничего",
         Conditions == 0 ? "нет условий" : $"{Num.Str(ConditionsBoth)} из {Num.Str(Conditions)}",
@@ -55,7 +55,7 @@ public sealed record EconomyRow(int Story, int Series, int Endings, int DearestC
         yield return "экономика по сериям:";
         foreach (var (c, k) in cells.Select((c, k) => (c, k)))
         {
-            yield return "| " + string.Join(" | ", c.Select((x, i) => i is >= 2 and <= 3 ? x.PadLeft(width[i]) : x.PadRight(width[i]))) + " |";
+            yield return "| " + string.Join(" | ", c.Select((x, i) => i == 2 && k > 0 ? x.PadLeft(width[i]) : x.PadRight(width[i]))) + " |";
             if (k == 0) yield return "|" + string.Join("|", width.Select(w => new string('-', w + 2))) + "|";
         }
     }
@@ -163,7 +163,7 @@ public static class Playtester
                 var richEnds = richRun.Ends;
                 int dearest = richEnds.Count == 0 ? 0 : richEnds.Max(x => x.spent);
                 int adverts = richEnds.Count == 0 ? 0 : richEnds.Max(x => x.adverts);
-                var line = $"{label}: концовок {richEnds.Count}; самый дорогой путь {dearest} конфет и {adverts} реклам; " +
+                var line = $"{label}: концовок {richEnds.Count}; самый дорогой путь {StoryLabels.Candy(dearest)} и {StoryLabels.Adverts(adverts)}; " +
                            (brokeRun.Ends.Count > 0 ? "проходится без конфет и рекламы" : "НЕ проходится без конфет и рекламы");
                 result.Economy.Add(line);
                 print(line);

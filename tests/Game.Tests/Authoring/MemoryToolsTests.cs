@@ -191,6 +191,18 @@ public class ConditionWordsTests
         Assert.Equal(words, Memory.Words(Condition.Parse(source, out _)!, series));
 
     [Theory]
+    [InlineData(0, "0 конфет", "0 реклам")]
+    [InlineData(1, "1 конфета", "1 реклама")]
+    [InlineData(3, "3 конфеты", "3 рекламы")]
+    [InlineData(12, "12 конфет", "12 реклам")]
+    [InlineData(42, "42 конфеты", "42 рекламы")]
+    public void Prices_in_the_economy_take_the_right_russian_form(int n, string candy, string adverts)
+    {
+        Assert.Equal(candy, StoryLabels.Candy(n));
+        Assert.Equal(adverts, StoryLabels.Adverts(n));
+    }
+
+    [Theory]
     [InlineData("«Привет»", "«Привет»")]
     [InlineData("Сказать, что фонарь остался у самой воды", "«Сказать, что фонарь остался у…»")]
     public void Answer_texts_are_quoted_once_and_shortened(string text, string quoted) =>
