@@ -152,6 +152,7 @@ public static class Playtester
             if (onlyStory != 0 && story != onlyStory) continue;
             var pairs = StatBranches(rich, story, scenes, book, out var memory, out var sceneInfos);
             var tested = memory.Conditions.Where(c => c.Cond != null).Select(c => c.Cond!.Key).Distinct().Order(StringComparer.Ordinal).ToList();
+            rich.Remembered = broke.Remembered = memory.Setters.SelectMany(x => x.Sets).Select(x => x.Key).Distinct().Order(StringComparer.Ordinal).ToList();
             // What each tested key held at the ends of the series played so far.
             var left = new Dictionary<string, HashSet<string>>();
             var ends = new List<IReadOnlyDictionary<string, object>> { start };
@@ -252,12 +253,10 @@ public static class Playtester
         return pairs.OrderBy(p => p.Item1, StringComparer.Ordinal).ThenBy(p => p.Item2, StringComparer.Ordinal).ToList();
     }
 
-    /// <summary>Where an arrival stands on the story's stat branches, and the values of every key a condition tests.</summary>
-    static string BranchClass(IReadOnlyDictionary<string, object> store, List<(string a, string b)> pairs, List<string> tested)
+    static string BranchClass(IReadOnlyDictionary<string, object> store, List<(string a, string b)> pairs)
     {
         var sb = new StringBuilder();
         foreach (var (a, b) in pairs) sb.Append(Get(store, a) > Get(store, b) ? '>' : '≤');
-        foreach (var k in tested) sb.Append('|').Append(store.TryGetValue(k, out var v) ? v : "");
         return sb.ToString();
     }
 
@@ -386,6 +385,7 @@ public static class Playtester
         var extras = new Dictionary<string, int>();
         var firstArrival = new Dictionary<string, string>();
         var seenEntries = new HashSet<string>();
+        var remembered = new Dictionary<string, HashSet<string>>();
         foreach (var s in starts)
         {
             session.Reset(s);
@@ -408,11 +408,16 @@ public static class Playtester
             entries.TryGetValue(scene, out var n);
             dearest.TryGetValue(scene, out var most);
             if (!classes.TryGetValue(scene, out var known)) classes[scene] = known = new HashSet<string>();
-            var cls = BranchClass(store, pairs, tested);
+            var cls = BranchClass(store, pairs);
+            if (!remembered.TryGetValue(scene, out var had)) remembered[scene] = had = new HashSet<string>(StringComparer.Ordinal);
+            var values = tested.Select(k => k + "=" + (store.TryGetValue(k, out var v) ? v : "")).ToList();
+            // A value of a tested key no arrival here has brought yet may be what a condition
+            // ahead waits for: it is played whatever the caps (there are only so many values).
+            bool fresh = values.Any(v => !had.Contains(v));
             // Past the cap, an arrival still counts when it has paid more candy or watched more
             // adverts than any before (that is how the dearest paths reach the results) or
             // when a stat branch ahead would go the other way for it.
-            bool extra = n >= MaxEntriesPerScene;
+            bool extra = n >= MaxEntriesPerScene && !fresh;
             extras.TryGetValue(scene, out var x);
             if (extra && ((spent <= most.candy && adverts <= most.adverts && known.Contains(cls)) || x >= MaxExtraEntriesPerScene))
             {
@@ -422,6 +427,7 @@ public static class Playtester
             }
             if (extra) extras[scene] = x + 1;
             known.Add(cls);
+            had.UnionWith(values);
             firstArrival.TryAdd(scene, key);
             entries[scene] = n + 1;
             dearest[scene] = (Math.Max(most.candy, spent), Math.Max(most.adverts, adverts));
@@ -503,7 +509,7 @@ public static class Playtester
             if (back == Back.Without && !Candidates(g).Contains(press))
             {
                 // The press only took away what the reopened screen lacks (a hint): go on from this screen.
-                var here = new Fork(fork.store, Signature(g), fork.trail, null, null, fork.adverts, fork.candyLeft, fork.state);
+                var here = new Fork(fork.store, Signature(session), fork.trail, null, null, fork.adverts, fork.candyLeft, fork.state);
                 truncated = Walk(fork.trail, here, null, fork.adverts, fork.candyLeft, fork.state, Way.Free);
                 continue;
             }
@@ -529,10 +535,10 @@ public static class Playtester
                 Settle(g, scene);
                 if (g.Scene == scene)
                 {
-                    if (fork.signature.Length == 0 || Signature(g) == fork.signature) { counts.Restores++; return Back.Same; }
+                    if (fork.signature.Length == 0 || Signature(session) == fork.signature) { counts.Restores++; return Back.Same; }
                     // The same screen less a button that only hides something (a hint the store does not keep).
                     var now = Candidates(g);
-                    if (Core(g) == fork.core && now.Count < fork.buttons.Length && now.All(fork.buttons.Contains)) { counts.Restores++; return Back.Without; }
+                    if (Core(session) == fork.core && now.Count < fork.buttons.Length && now.All(fork.buttons.Contains)) { counts.Restores++; return Back.Without; }
                 }
                 fork.comesBack = false;
             }
@@ -541,7 +547,7 @@ public static class Playtester
             counts.Replays++;
             int left = candy0;
             foreach (var p in fork.since?.ToList() ?? []) { PressSettled(g, p, scene, ref left); counts.ReplayedPresses++; }
-            if (g.Scene == scene && (fork.signature.Length == 0 || Signature(g) == fork.signature)) return Back.Same;
+            if (g.Scene == scene && (fork.signature.Length == 0 || Signature(session) == fork.signature)) return Back.Same;
             result.Error($"{label}: {scene}: повтор нажатий [{string.Join(", ", fork.trail?.ToList().TakeLast(3) ?? [])}] не приводит к тому же экрану");
             return Back.Failed;
         }
@@ -566,7 +572,7 @@ public static class Playtester
                     if (prev >= 0) graph.Edges.Add(new SceneRun.Edge(prev, ~xi, way));
                     return false;
                 }
-                var sig = Signature(g);
+                var sig = Signature(session);
                 bool fresh = !ids.TryGetValue(sig, out var id);
                 if (fresh)
                 {
@@ -584,7 +590,7 @@ public static class Playtester
                 if (cands.Count == 0) { result.DeadEnd($"{label}: {scene}: нечего нажать после [{string.Join(", ", trail?.ToList().TakeLast(3) ?? [])}]"); return false; }
                 if (cands.Count > 1)
                 {
-                    var fork = new Fork(session.Store.Copy(), sig, trail, parent, since, adverts, candyLeft, id) { core = Core(g), buttons = [.. cands] };
+                    var fork = new Fork(session.Store.Copy(), sig, trail, parent, since, adverts, candyLeft, id) { core = Core(session), buttons = [.. cands] };
                     for (int i = 1; i < cands.Count; i++) forks.Enqueue((fork, cands[i]));
                     parent = fork;
                     since = null;
@@ -672,22 +678,27 @@ public static class Playtester
         return list;
     }
 
-    static string Signature(HeadlessGame g)
+    static string Signature(Session session)
     {
-        var sb = new StringBuilder(Core(g));
-        foreach (var c in Candidates(g)) sb.Append('#').Append(c);
+        var sb = new StringBuilder(Core(session));
+        foreach (var c in Candidates(session.Game)) sb.Append('#').Append(c);
         return sb.ToString();
     }
 
     /// <summary>What a screen shows but its buttons.</summary>
-    static string Core(HeadlessGame g)
+    static string Core(Session session)
     {
+        var g = session.Game;
         var sb = new StringBuilder(g.Scene);
         foreach (var t in g.World.FindAll<Text>()) sb.Append('|').Append(t.text);
         // The line itself, not only its text: a script may say the same words twice.
         foreach (var d in g.World.FindAll<DialogueController>()) sb.Append('@').Append(d.NodeIndex);
         // Of the store only the balance, which the screen shows (a refused answer changes nothing, not even a stat).
         sb.Append('$').Append(g.Store.GetInt(StoryKeys.Candy));
+        // A key an answer sets, on any line, changes what comes later but not the screen: the
+        // same screen with another value of it is another state (looked at, not read, so the
+        // scene is not taken to decide by it).
+        foreach (var k in session.Remembered) sb.Append('&').Append(session.Store.Peek(k));
         return sb.ToString();
     }
 
@@ -715,6 +726,8 @@ public static class Playtester
         public readonly SwapStore Store = new();
         public readonly PlaytestResult Result;
         public int MaxStates = MaxStatesPerScene;
+        /// <summary>The keys answers of the story in play set.</summary>
+        public IReadOnlyList<string> Remembered = [];
 
         public Session(string contentDir, FakeClock clock, bool rich, PlaytestResult result)
         {
@@ -828,6 +841,8 @@ public static class Playtester
             return v;
         }
         public string GetString(string key) => values.TryGetValue(Read(key), out var v) && v is string s ? s : "";
+        /// <summary>A value for the playtester itself: not counted as a read.</summary>
+        public object? Peek(string key) => values.TryGetValue(key, out var v) ? v : null;
         public void SetInt(string key, int value)
         {
             // The balance decides what can be bought, whatever the price.

@@ -52,15 +52,51 @@ public sealed class MemoryStoryContent : IDisposable
         </dialogue>
         """;
 
-    /// <summary>The second series tests the key the first one sets: once for a value it can leave, once for one it never does.</summary>
+    /// <summary>
+    /// The second series tests the key the first one sets: once for a value it can leave, once
+    /// for one it never does. Then three choices of remembered answers send eighteen different
+    /// stores (times the ends carried on) into its last scene, far more arrivals than the
+    /// playtest plays in full; the last choice's second answer comes only with the sixth of them,
+    /// and that scene tests it.
+    /// </summary>
     public const string Later = """
         <?xml version="1.0" encoding="utf-8"?>
         <dialogue>
           <node char_id="5" position="author" if="h3_lamp == 1"><endnode>true</endnode><text>Старый фонарь снова с тобой.</text></node>
           <node char_id="5" position="author" if="h3_lamp == 2"><endnode>true</endnode><text>Два фонаря — уже маяк.</text></node>
+          <node char_id="1" position="left_1"><name>Аля</name><text>Что надеть?</text>
+            <answers>
+              <answer set="h3_coat=1"><ans_text>Плащ</ans_text></answer>
+              <answer set="h3_coat=2"><ans_text>Куртку</ans_text></answer>
+              <answer set="h3_coat=3"><ans_text>Свитер</ans_text></answer>
+            </answers></node>
+          <node char_id="1" position="left_1"><name>Аля</name><text>Какую лодку взять?</text>
+            <answers>
+              <answer set="h3_boat=1"><ans_text>Синюю</ans_text></answer>
+              <answer set="h3_boat=2"><ans_text>Белую</ans_text></answer>
+              <answer set="h3_boat=3"><ans_text>Старую</ans_text></answer>
+            </answers></node>
+          <node char_id="1" position="left_1"><name>Аля</name><text>Весло?</text>
+            <answers>
+              <answer set="h3_oar=1"><ans_text>Одно весло</ans_text></answer>
+              <answer set="h3_oar=2"><ans_text>Два весла</ans_text></answer>
+            </answers></node>
           <node char_id="1" position="left_1"><name>Аля</name><text>Снова пристань.</text>
             <answers>
-              <answer><ans_text>Домой</ans_text><tolevel>results</tolevel><point>vera</point></answer>
+              <answer><ans_text>Отплыть</ans_text><tolevel>h3_s2_2</tolevel><point>vera</point></answer>
+            </answers></node>
+        </dialogue>
+        """;
+
+    public const string Last = """
+        <?xml version="1.0" encoding="utf-8"?>
+        <dialogue>
+          <node char_id="5" position="author"><endnode>true</endnode><text>Вода темнеет.</text></node>
+          <node char_id="5" position="author" if="h3_boat == 3"><endnode>true</endnode><text>Старая лодка скрипит, но держится.</text></node>
+          <node char_id="5" position="author" if="h3_oar == 2"><endnode>true</endnode><text>С двумя вёслами лодка идёт ровно.</text></node>
+          <node char_id="1" position="left_1"><name>Аля</name><text>Берег уже близко.</text>
+            <answers>
+              <answer><ans_text>Домой</ans_text><tolevel>results</tolevel><point>reput</point></answer>
             </answers></node>
         </dialogue>
         """;
@@ -83,11 +119,14 @@ public sealed class MemoryStoryContent : IDisposable
         Write("resources/Scripts/h3_s1_2.xml", Second);
         Write("scenes/h3_s2_1.json", Scene("dialogue1", "Scripts/h3_s2_1"));
         Write("resources/Scripts/h3_s2_1.xml", Later);
+        Write("scenes/h3_s2_2.json", Scene("dialogue1", "Scripts/h3_s2_2"));
+        Write("resources/Scripts/h3_s2_2.xml", Last);
 
         var list = JsonNode.Parse(File.ReadAllText(Path.Combine(Dir, "scenes", "scenes.json")))!;
         list["scenes"]!.AsArray().Add("h3_s1_1");
         list["scenes"]!.AsArray().Add("h3_s1_2");
         list["scenes"]!.AsArray().Add("h3_s2_1");
+        list["scenes"]!.AsArray().Add("h3_s2_2");
         Write("scenes/scenes.json", list.ToJsonString());
 
         // The menu: a third card and a third panel, made like story 2's.

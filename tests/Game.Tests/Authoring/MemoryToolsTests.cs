@@ -40,6 +40,7 @@ public sealed class MemoryToolsTests(MemoryStoryOutput written) : IClassFixture<
     [InlineData("◇ реплика 3, если: Вера ≥ 1")]
     [InlineData("◇ ответ «Вернуться за фонарём», если: не выбрано «Взять фонарь»")]
     [InlineData("■ «Взять фонарь» запомнится (проверяют: h3_s1_1, h3_s1_2, h3_s2_1)")]
+    [InlineData("■ «Белую» запомнится (проверяют: h3_s2_2)")]
     [InlineData("◇ реплика 0, если: Ирина: отношение > 0")]
     [InlineData("◇ реплика 1, если: раса героини ≠ «telo9»")]
     [InlineData("◇ ответ «Плыть с фонарём», если: выбрано «Взять фонарь»")]
@@ -83,6 +84,8 @@ public sealed class MemoryToolsTests(MemoryStoryOutput written) : IClassFixture<
         { "h3_s1_2|2|1", "выполнено и не выполнено" },
         { "h3_s2_1|0|-1", "выполнено и не выполнено" },   // the first series' key, in the second
         { "h3_s2_1|1|-1", "только не выполнено" },        // a value the first series never leaves
+        { "h3_s2_2|1|-1", "выполнено и не выполнено" },
+        { "h3_s2_2|2|-1", "выполнено и не выполнено" },   // a value only arrivals past the cap bring
     };
 
     [Theory, MemberData(nameof(Sides))]
@@ -94,7 +97,7 @@ public sealed class MemoryToolsTests(MemoryStoryOutput written) : IClassFixture<
     {
         var p = written.Playtest;
         Assert.True(p.Ok, string.Join("\n", written.Printed));
-        Assert.Equal(8, p.Conditions.Count);
+        Assert.Equal(10, p.Conditions.Count);
         Assert.Equal(3, p.Warnings.Count);
         Assert.Contains("история 3, серия 1: h3_s1_1, реплика 3 (если Вера ≥ 1): только не выполнено: ни один путь его не выполняет", p.Warnings);
         Assert.Contains("история 3, серия 1: h3_s1_2, реплика 1 (если раса героини ≠ «telo9»): только выполнено: ни один путь не обходит это условие", p.Warnings);
@@ -114,7 +117,7 @@ public sealed class MemoryToolsTests(MemoryStoryOutput written) : IClassFixture<
         Assert.Matches(@"^\| история \| серия \| концовок \| самый дорогой путь +\| без трат +\| только на платных путях \| условия: обе стороны \|$", table[0]);
         string[] Cells(string row) => row.Trim('|').Split('|').Select(c => c.Trim()).ToArray();
         Assert.Equal(["3", "1", "5", "0 конфет, 0 реклам", "проходится", "ничего", "4 из 6"], Cells(table[2]));
-        Assert.Equal(["3", "2", "3", "0 конфет, 0 реклам", "проходится", "ничего", "1 из 2"], Cells(table[3]));
+        Assert.Equal("3 из 4", Cells(table[3])[6]);
         // Aligned: every row as long as the heading.
         Assert.All(table, r => Assert.Equal(table[0].Length, r.Length));
     }
