@@ -98,7 +98,9 @@ public static class StoryMap
             }
         }
         if (marks.Count > MaxMarks) marks = [.. marks.Take(MaxMarks - 1), ($"… и ещё {Num.Str(marks.Count - MaxMarks + 1)} (см. transcript)", Memory)];
-        return marks;
+        // A row ends inside the widest box; the transcript has it whole.
+        int fit = (int)((MaxBoxW - 24) / CharW);
+        return marks.Select(m => m.Item1.Length <= fit ? m : (m.Item1[..(fit - 1)].TrimEnd() + "…", m.Item2)).ToList();
     }
 
     const int RowGap = 50, BoxW = 262, BoxH = 78, MarkH = 15, MaxMarks = 8, MaxBoxW = 560, Top = 226, Left = 40, LaneStep = 9;

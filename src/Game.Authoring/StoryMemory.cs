@@ -64,7 +64,7 @@ public sealed partial class StoryMemory
             t = t[..(max - 1)];
             int space = t.LastIndexOf(' ');
             if (space > max / 2) t = t[..space];
-            t = t.TrimEnd(' ', ',', ';', ':') + "…";
+            t = t.TrimEnd(' ', ',', ';', ':', '.', '!', '?', '—', '-') + "…";
         }
         return t.StartsWith('«') ? t : $"«{t}»";
     }

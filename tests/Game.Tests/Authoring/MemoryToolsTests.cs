@@ -208,6 +208,7 @@ public class ConditionWordsTests
     [Theory]
     [InlineData("«Привет»", "«Привет»")]
     [InlineData("Сказать, что фонарь остался у самой воды", "«Сказать, что фонарь остался у…»")]
+    [InlineData("Выключи камеру. Пожалуйста, выключи.", "«Выключи камеру. Пожалуйста…»")]
     public void Answer_texts_are_quoted_once_and_shortened(string text, string quoted) =>
         Assert.Equal(quoted, StoryMemory.Quote(text));
 
