@@ -150,7 +150,7 @@ public static class Playtester
         foreach (var (story, count) in series)
         {
             if (onlyStory != 0 && story != onlyStory) continue;
-            var pairs = StatBranches(rich, story, scenes, book, out var memory, out var sceneInfos);
+            var pairs = StatBranches(rich, story, scenes, book, out var memory, out _);
             var tested = memory.Conditions.Where(c => c.Cond != null).Select(c => c.Cond!.Key).Distinct().Order(StringComparer.Ordinal).ToList();
             rich.Remembered = broke.Remembered = memory.Setters.SelectMany(x => x.Sets).Select(x => x.Key).Distinct().Order(StringComparer.Ordinal).ToList();
             // What each tested key held at the ends of the series played so far.
