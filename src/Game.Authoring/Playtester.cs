@@ -16,6 +16,14 @@ public sealed class PlaytestResult
     public readonly List<string> Economy = new();
     /// <summary>Explorations cut by a cap, each naming the cap: what lies behind them was not played.</summary>
     public readonly List<string> Truncated = new();
+    /// <summary>Findings that do not fail the playtest: a condition whose one side no path meets.</summary>
+    public readonly List<string> Warnings = new();
+    /// <summary>Per condition, by «scene|node|answer» (answer -1 for the line's own): the sides the paths met.</summary>
+    public readonly Dictionary<string, ConditionSides> Conditions = new();
+    /// <summary>The economy table: a row per series played.</summary>
+    public readonly List<EconomyRow> Table = new();
+    /// <summary>Conditions met in play, by site, on each side (with and without candy).</summary>
+    internal readonly HashSet<string> MetHeld = new(), MetFailed = new();
     public readonly HashSet<string> Visited = new();
     /// <summary>Reading figures per series, by story and series.</summary>
     public readonly Dictionary<(int story, int series), Reading> Readings = new();
@@ -24,6 +32,57 @@ public sealed class PlaytestResult
     public void Error(string s) { Errors.Add(s); Print("ошибка: " + s); }
     public void DeadEnd(string s) { DeadEnds.Add(s); Print("тупик: " + s); }
     public IReadOnlyDictionary<string, object>? FinalStore;
+}
+
+/// <summary>One series in the playtest's economy table.</summary>
+public sealed record EconomyRow(int Story, int Series, int Endings, int DearestCandy, int DearestAdverts, bool Free, Reading? Reading, int ConditionsBoth, int Conditions)
+{
+    static readonly string[] Heads = ["история", "серия", "концовок", "самый дорогой путь", "без трат", "только на платных путях", "условия: обе стороны"];
+
+    public string[] Cells => [
+        Num.Str(Story), Num.Str(Series), Num.Str(Endings), $"{StoryLabels.Candy(DearestCandy)}, {StoryLabels.Adverts(DearestAdverts)}",
+        Free ? "проходится" : "НЕ проходится",
+        Reading is { PremiumLines: > 0 } r ? $"{StoryLabels.Lines(r.PremiumLines)}, {StoryLabels.Words(r.PremiumWords)}" : "ничего",
+        Conditions == 0 ? "нет условий" : $"{Num.Str(ConditionsBoth)} из {Num.Str(Conditions)}",
+    ];
+
+    /// <summary>The table as aligned text rows, its heading first.</summary>
+    public static IEnumerable<string> Format(IReadOnlyList<EconomyRow> rows)
+    {
+        if (rows.Count == 0) yield break;
+        var cells = rows.Select(r => r.Cells).Prepend(Heads).ToList();
+        var width = Enumerable.Range(0, Heads.Length).Select(i => cells.Max(c => c[i].Length)).ToArray();
+        yield return "экономика по сериям:";
+        foreach (var (c, k) in cells.Select((c, k) => (c, k)))
+        {
+            yield return "| " + string.Join(" | ", c.Select((x, i) => i == 2 && k > 0 ? x.PadLeft(width[i]) : x.PadRight(width[i]))) + " |";
+            if (k == 0) yield return "|" + string.Join("|", width.Select(w => new string('-', w + 2))) + "|";
+        }
+    }
+}
+
+/// <summary>Which sides of a condition the playtest met: by play, or by a store seeded with a value an earlier series could leave.</summary>
+public sealed class ConditionSides
+{
+    public required ConditionSite Site;
+    public bool Held, Failed;
+    /// <summary>A side met only from a seeded store (the key comes from an earlier series).</summary>
+    public bool HeldSeeded, FailedSeeded;
+    public bool Both => (Held || HeldSeeded) && (Failed || FailedSeeded);
+
+    /// <summary>The sides in words: «выполнено и не выполнено», «только выполнено», «не встретилось».</summary>
+    public string Words
+    {
+        get
+        {
+            bool h = Held || HeldSeeded, f = Failed || FailedSeeded;
+            var s = h && f ? "выполнено и не выполнено" : h ? "только выполнено" : f ? "только не выполнено" : "не встретилось";
+            if ((HeldSeeded && !Held) || (FailedSeeded && !Failed)) s += " (с подстановкой значения из прошлой серии)";
+            return s;
+        }
+    }
+
+    public static string Id(string scene, int node, int answer) => $"{scene}|{Num.Str(node)}|{Num.Str(answer)}";
 }
 
 /// <summary>Work the playtest did, for the benchmark: how much was played, how much restored.</summary>
@@ -91,26 +150,34 @@ public static class Playtester
         foreach (var (story, count) in series)
         {
             if (onlyStory != 0 && story != onlyStory) continue;
-            var pairs = StatBranches(rich, story, scenes, book);
+            var pairs = StatBranches(rich, story, scenes, book, out var memory, out _);
+            var tested = memory.Conditions.Where(c => c.Cond != null).Select(c => c.Cond!.Key).Distinct().Order(StringComparer.Ordinal).ToList();
+            rich.Remembered = broke.Remembered = memory.Setters.SelectMany(x => x.Sets).Select(x => x.Key).Distinct().Order(StringComparer.Ordinal).ToList();
+            // What each tested key held at the ends of the series played so far.
+            var left = new Dictionary<string, HashSet<string>>();
             var ends = new List<IReadOnlyDictionary<string, object>> { start };
             for (int e = 1; e <= count; e++)
             {
                 var label = $"история {story}, серия {e}";
-                var richRun = PlaySeries(rich, story, e, ends, pairs, label);
-                var brokeRun = PlaySeries(broke, story, e, [Broke(ends[0])], pairs, label + " (без конфет и рекламы)");
+                var richRun = PlaySeries(rich, story, e, ends, pairs, tested, label);
+                var brokeRun = PlaySeries(broke, story, e, [Broke(ends[0])], pairs, tested, label + " (без конфет и рекламы)");
                 var richEnds = richRun.Ends;
                 int dearest = richEnds.Count == 0 ? 0 : richEnds.Max(x => x.spent);
                 int adverts = richEnds.Count == 0 ? 0 : richEnds.Max(x => x.adverts);
-                var line = $"{label}: концовок {richEnds.Count}; самый дорогой путь {dearest} конфет и {adverts} реклам; " +
+                var line = $"{label}: концовок {richEnds.Count}; самый дорогой путь {StoryLabels.Candy(dearest)} и {StoryLabels.Adverts(adverts)}; " +
                            (brokeRun.Ends.Count > 0 ? "проходится без конфет и рекламы" : "НЕ проходится без конфет и рекламы");
                 result.Economy.Add(line);
                 print(line);
+                Reading? reading = null;
                 if (richEnds.Count > 0)
                 {
-                    var reading = Reading.Of(richRun);
+                    reading = Reading.Of(richRun);
                     result.Readings[(story, e)] = reading;
                     foreach (var r in reading.Describe(label)) print(r);
                 }
+                var (both, all) = ReportConditions(rich, richRun, memory, left, e, label);
+                result.Table.Add(new EconomyRow(story, e, richEnds.Count, dearest, adverts, brokeRun.Ends.Count > 0, reading, both, all));
+                NoteLeft(left, richEnds.Select(x => x.store), tested);
                 if (richEnds.Count == 0) { result.Unfinished.Add(label); break; }
                 if (brokeRun.Ends.Count == 0) result.Unfinished.Add(label + ": без конфет и рекламы");
                 ends = Diverse(richEnds.Select(x => x.store).ToList(), story, book.Find(story)?.Balance ?? ("", ""));
@@ -128,9 +195,11 @@ public static class Playtester
                 else result.Unreachable.Add(s);
             }
         result.FinalStore = start;
+        foreach (var row in EconomyRow.Format(result.Table)) print(row);
         foreach (var x in result.Unreachable) print("недостижима: " + x);
         foreach (var x in result.Unfinished) print("не пройдена: " + x);
         foreach (var x in result.Truncated) print("перебор урезан: " + x);
+        foreach (var x in result.Warnings) print("предупреждение: " + x);
         return result;
     }
 
@@ -156,15 +225,23 @@ public static class Playtester
     static int Get(IReadOnlyDictionary<string, object> s, string k) => s.TryGetValue(k, out var v) && v is int i ? i : 0;
 
     /// <summary>The stat comparisons the story's scenes branch on, as the store keys they compare.</summary>
-    static List<(string a, string b)> StatBranches(Session session, int story, IReadOnlyList<string> scenes, StoryBook book)
+    static List<(string a, string b)> StatBranches(Session session, int story, IReadOnlyList<string> scenes, StoryBook book, out StoryMemory memory, out List<SceneInfo> infos)
     {
         var pairs = new HashSet<(string, string)>();
+        infos = new List<SceneInfo>();
         foreach (var s in scenes.Where(s => s.StartsWith($"h{story}_", StringComparison.Ordinal) && Validator.EpisodeScene().IsMatch(s)))
         {
             session.Reset(Validator.PlayerStore(s, book).Snapshot());
             session.Game.Load(s);
+            var m = Validator.EpisodeScene().Match(s);
+            var info = new SceneInfo { Name = s, Story = story };
+            Num.TryInt(m.Groups[2].Value, out info.Series);
+            Num.TryInt(m.Groups[3].Value, out info.Number);
+            infos.Add(info);
             foreach (var c in session.Game.World.FindAll<DialogueController>(includeInactive: true))
             {
+                // The script's conditions and keys set, for the report of which sides each path met.
+                if (c.Script is { } script) info.Lines = script.nodes;
                 if (string.IsNullOrEmpty(c.Level1Over2) || string.IsNullOrEmpty(c.Level2Over1)) continue;
                 // The jumping controller compares the episode's counters, the others the totals.
                 pairs.Add(c is Dial_Sys
@@ -172,6 +249,7 @@ public static class Playtester
                     : (StoryKeys.StatTotal(story, c.variable_1), StoryKeys.StatTotal(story, c.variable_2)));
             }
         }
+        memory = StoryMemory.Of(infos);
         return pairs.OrderBy(p => p.Item1, StringComparer.Ordinal).ThenBy(p => p.Item2, StringComparer.Ordinal).ToList();
     }
 
@@ -182,19 +260,121 @@ public static class Playtester
         return sb.ToString();
     }
 
+    /// <summary>
+    /// Which sides of each condition of the series the paths met. A side no path met is tried by
+    /// opening the scene again with a store seeded with a value an earlier series left the key at
+    /// (the playtest carries only a few ends from one series to the next, so a key set there may
+    /// arrive with one value only). A side still unmet is a finding.
+    /// </summary>
+    static (int both, int all) ReportConditions(Session session, SeriesRun run, StoryMemory memory, IReadOnlyDictionary<string, HashSet<string>> left, int series, string label)
+    {
+        var result = session.Result;
+        var mine = memory.Conditions.Where(c => c.Series == series).ToList();
+        if (mine.Count == 0) return (0, 0);
+        ConditionSides Sides(ConditionSite c)
+        {
+            var id = ConditionSides.Id(c.Scene, c.Node, c.Answer);
+            if (!result.Conditions.TryGetValue(id, out var sides)) result.Conditions[id] = sides = new ConditionSides { Site = c };
+            sides.Held |= result.MetHeld.Contains(id);
+            sides.Failed |= result.MetFailed.Contains(id);
+            return sides;
+        }
+        foreach (var c in mine)
+        {
+            var sides = Sides(c);
+            if (sides.Both || c.Cond is not { } cond) continue;
+            foreach (bool want in new[] { true, false })
+            {
+                if (want ? sides.Held : sides.Failed) continue;
+                var seed = Seed(cond, want, left);
+                var arrival = run.ArrivalStores.Where(a => a.Key.StartsWith(c.Scene + "|", StringComparison.Ordinal)).Select(a => a.Value).FirstOrDefault();
+                if (seed == null || arrival == null) continue;
+                var store = new Dictionary<string, object>(arrival) { [cond.Key] = seed };
+                Observe(session, () => ExploreScene(session, c.Scene, store, label + " (подстановка " + cond.Key + ")"), out var seen);
+                foreach (var (id, held) in seen)
+                    if (result.Conditions.TryGetValue(id, out var s))
+                    {
+                        if (held && !s.Held) s.HeldSeeded = true;
+                        if (!held && !s.Failed) s.FailedSeeded = true;
+                    }
+            }
+        }
+        var both = mine.Count(c => Sides(c).Both);
+        session.Result.Print($"{label}: условия: {mine.Count}, обе стороны сыграны у {both}");
+        foreach (var c in mine)
+        {
+            var sides = Sides(c);
+            var words = c.Cond == null ? c.Source : memory.Words(c.Cond, series);
+            var line = $"{label}: {c.Place} (если {words}): {sides.Words}";
+            session.Result.Print("  " + line);
+            if (!sides.Both && c.Cond != null && !(c.Node == LastLine(memory, c)))
+                result.Warnings.Add(sides.Held || sides.HeldSeeded ? $"{line}: ни один путь не обходит это условие"
+                    : sides.Failed || sides.FailedSeeded ? $"{line}: ни один путь его не выполняет" : $"{line}: ни один путь до него не доходит");
+        }
+        return (both, mine.Count);
+    }
+
+    /// <summary>The last line of the condition's scene: it always plays, so its if is not a condition to play both ways (validate reports it).</summary>
+    static int LastLine(StoryMemory memory, ConditionSite c) => c.Answer >= 0 ? -1 : memory.LineCounts.TryGetValue(c.Scene, out var n) ? n - 1 : -1;
+
+    /// <summary>
+    /// A value the condition's key held at the end of an earlier series (<paramref name="left"/>: every
+    /// end found, not only the ones carried on) that puts the test on the wanted side; null when
+    /// none does. Only such values are seeded: the story can leave them, where any value that
+    /// merely makes the test hold (<see cref="Condition.Witness"/>) might be one it never leaves.
+    /// </summary>
+    internal static object? Seed(Condition c, bool want, IReadOnlyDictionary<string, HashSet<string>> left)
+    {
+        if (!left.TryGetValue(c.Key, out var values)) return null;
+        foreach (var v in values.Order(StringComparer.Ordinal))
+        {
+            var probe = new MemoryStore();
+            object value;
+            if (c.IsText) { if (v.StartsWith('#')) continue; probe.SetString(c.Key, v); value = v; }
+            else { if (!v.StartsWith('#') || !Num.TryInt(v[1..], out var n)) continue; probe.SetInt(c.Key, n); value = n; }
+            if (c.Evaluate(probe, out _) == want) return value;
+        }
+        return null;
+    }
+
+    /// <summary>Notes what each tested key holds at each end of a series: numbers as «#n», text as it is, nothing written as both «#0» and «».</summary>
+    internal static void NoteLeft(Dictionary<string, HashSet<string>> left, IEnumerable<IReadOnlyDictionary<string, object>> ends, IEnumerable<string> keys)
+    {
+        foreach (var end in ends)
+            foreach (var k in keys)
+            {
+                if (!left.TryGetValue(k, out var set)) left[k] = set = new HashSet<string>(StringComparer.Ordinal);
+                if (!end.TryGetValue(k, out var v)) { set.Add("#0"); set.Add(""); }
+                else if (v is int n) set.Add("#" + Num.Str(n));
+                else set.Add(v as string ?? "");
+            }
+    }
+
+    /// <summary>Runs <paramref name="play"/> noting every test of a script condition it makes, by site.</summary>
+    static T Observe<T>(Session session, Func<T> play, out List<(string id, bool held)> seen)
+    {
+        var list = seen = new List<(string, bool)>();
+        var before = Condition.Watch.Value;
+        Condition.Watch.Value = (c, held) => { if (session.SiteOf(c) is { } id) list.Add((id, held)); };
+        try { return play(); }
+        finally { Condition.Watch.Value = before; }
+    }
+
     /// <summary>One series as played: the arrivals in its scenes, where each led, and the ends.</summary>
     internal sealed class SeriesRun
     {
         public readonly List<End> Ends = new();
         public readonly List<string> Starts = new();
         public readonly Dictionary<string, SceneRun> Arrivals = new();
+        /// <summary>The store each played arrival came in with.</summary>
+        public readonly Dictionary<string, IReadOnlyDictionary<string, object>> ArrivalStores = new();
         /// <summary>Arrivals not played (past the cap) and the arrival in the same scene that stands for them.</summary>
         public readonly Dictionary<string, string> StandIns = new();
     }
 
     /// <summary>Plays one series from each starting store to the results screen and back to the menu.</summary>
     static SeriesRun PlaySeries(Session session, int story, int series, List<IReadOnlyDictionary<string, object>> starts,
-        List<(string a, string b)> pairs, string label)
+        List<(string a, string b)> pairs, List<string> tested, string label)
     {
         var run = new SeriesRun();
         var result = session.Result;
@@ -205,6 +385,7 @@ public static class Playtester
         var extras = new Dictionary<string, int>();
         var firstArrival = new Dictionary<string, string>();
         var seenEntries = new HashSet<string>();
+        var remembered = new Dictionary<string, HashSet<string>>();
         foreach (var s in starts)
         {
             session.Reset(s);
@@ -228,10 +409,15 @@ public static class Playtester
             dearest.TryGetValue(scene, out var most);
             if (!classes.TryGetValue(scene, out var known)) classes[scene] = known = new HashSet<string>();
             var cls = BranchClass(store, pairs);
+            if (!remembered.TryGetValue(scene, out var had)) remembered[scene] = had = new HashSet<string>(StringComparer.Ordinal);
+            var values = tested.Select(k => k + "=" + (store.TryGetValue(k, out var v) ? v : "")).ToList();
+            // A value of a tested key no arrival here has brought yet may be what a condition
+            // ahead waits for: it is played whatever the caps (there are only so many values).
+            bool fresh = values.Any(v => !had.Contains(v));
             // Past the cap, an arrival still counts when it has paid more candy or watched more
             // adverts than any before (that is how the dearest paths reach the results) or
             // when a stat branch ahead would go the other way for it.
-            bool extra = n >= MaxEntriesPerScene;
+            bool extra = n >= MaxEntriesPerScene && !fresh;
             extras.TryGetValue(scene, out var x);
             if (extra && ((spent <= most.candy && adverts <= most.adverts && known.Contains(cls)) || x >= MaxExtraEntriesPerScene))
             {
@@ -241,12 +427,19 @@ public static class Playtester
             }
             if (extra) extras[scene] = x + 1;
             known.Add(cls);
+            had.UnionWith(values);
             firstArrival.TryAdd(scene, key);
             entries[scene] = n + 1;
             dearest[scene] = (Math.Max(most.candy, spent), Math.Max(most.adverts, adverts));
             result.Visited.Add(scene);
-            var sceneRun = session.Memo(scene, store) ?? ExploreScene(session, scene, store, label);
+            var sceneRun = session.Memo(scene, store);
+            if (sceneRun == null)
+            {
+                sceneRun = Observe(session, () => ExploreScene(session, scene, store, label), out var seen);
+                foreach (var (id, held) in seen) session.Note(id, held);
+            }
             run.Arrivals[key] = sceneRun;
+            run.ArrivalStores[key] = store;
             foreach (var exit in sceneRun.ExitList)
                 queue.Enqueue((exit.scene, exit.store, spent + exit.spent, adverts + exit.adverts));
         }
@@ -316,7 +509,7 @@ public static class Playtester
             if (back == Back.Without && !Candidates(g).Contains(press))
             {
                 // The press only took away what the reopened screen lacks (a hint): go on from this screen.
-                var here = new Fork(fork.store, Signature(g), fork.trail, null, null, fork.adverts, fork.candyLeft, fork.state);
+                var here = new Fork(fork.store, Signature(session), fork.trail, null, null, fork.adverts, fork.candyLeft, fork.state);
                 truncated = Walk(fork.trail, here, null, fork.adverts, fork.candyLeft, fork.state, Way.Free);
                 continue;
             }
@@ -342,10 +535,10 @@ public static class Playtester
                 Settle(g, scene);
                 if (g.Scene == scene)
                 {
-                    if (fork.signature.Length == 0 || Signature(g) == fork.signature) { counts.Restores++; return Back.Same; }
+                    if (fork.signature.Length == 0 || Signature(session) == fork.signature) { counts.Restores++; return Back.Same; }
                     // The same screen less a button that only hides something (a hint the store does not keep).
                     var now = Candidates(g);
-                    if (Core(g) == fork.core && now.Count < fork.buttons.Length && now.All(fork.buttons.Contains)) { counts.Restores++; return Back.Without; }
+                    if (Core(session) == fork.core && now.Count < fork.buttons.Length && now.All(fork.buttons.Contains)) { counts.Restores++; return Back.Without; }
                 }
                 fork.comesBack = false;
             }
@@ -354,7 +547,7 @@ public static class Playtester
             counts.Replays++;
             int left = candy0;
             foreach (var p in fork.since?.ToList() ?? []) { PressSettled(g, p, scene, ref left); counts.ReplayedPresses++; }
-            if (g.Scene == scene && (fork.signature.Length == 0 || Signature(g) == fork.signature)) return Back.Same;
+            if (g.Scene == scene && (fork.signature.Length == 0 || Signature(session) == fork.signature)) return Back.Same;
             result.Error($"{label}: {scene}: повтор нажатий [{string.Join(", ", fork.trail?.ToList().TakeLast(3) ?? [])}] не приводит к тому же экрану");
             return Back.Failed;
         }
@@ -379,7 +572,7 @@ public static class Playtester
                     if (prev >= 0) graph.Edges.Add(new SceneRun.Edge(prev, ~xi, way));
                     return false;
                 }
-                var sig = Signature(g);
+                var sig = Signature(session);
                 bool fresh = !ids.TryGetValue(sig, out var id);
                 if (fresh)
                 {
@@ -397,7 +590,7 @@ public static class Playtester
                 if (cands.Count == 0) { result.DeadEnd($"{label}: {scene}: нечего нажать после [{string.Join(", ", trail?.ToList().TakeLast(3) ?? [])}]"); return false; }
                 if (cands.Count > 1)
                 {
-                    var fork = new Fork(session.Store.Copy(), sig, trail, parent, since, adverts, candyLeft, id) { core = Core(g), buttons = [.. cands] };
+                    var fork = new Fork(session.Store.Copy(), sig, trail, parent, since, adverts, candyLeft, id) { core = Core(session), buttons = [.. cands] };
                     for (int i = 1; i < cands.Count; i++) forks.Enqueue((fork, cands[i]));
                     parent = fork;
                     since = null;
@@ -485,22 +678,27 @@ public static class Playtester
         return list;
     }
 
-    static string Signature(HeadlessGame g)
+    static string Signature(Session session)
     {
-        var sb = new StringBuilder(Core(g));
-        foreach (var c in Candidates(g)) sb.Append('#').Append(c);
+        var sb = new StringBuilder(Core(session));
+        foreach (var c in Candidates(session.Game)) sb.Append('#').Append(c);
         return sb.ToString();
     }
 
     /// <summary>What a screen shows but its buttons.</summary>
-    static string Core(HeadlessGame g)
+    static string Core(Session session)
     {
+        var g = session.Game;
         var sb = new StringBuilder(g.Scene);
         foreach (var t in g.World.FindAll<Text>()) sb.Append('|').Append(t.text);
         // The line itself, not only its text: a script may say the same words twice.
         foreach (var d in g.World.FindAll<DialogueController>()) sb.Append('@').Append(d.NodeIndex);
         // Of the store only the balance, which the screen shows (a refused answer changes nothing, not even a stat).
         sb.Append('$').Append(g.Store.GetInt(StoryKeys.Candy));
+        // A key an answer sets, on any line, changes what comes later but not the screen: the
+        // same screen with another value of it is another state (looked at, not read, so the
+        // scene is not taken to decide by it).
+        foreach (var k in session.Remembered) sb.Append('&').Append(session.Store.Peek(k));
         return sb.ToString();
     }
 
@@ -530,6 +728,8 @@ public static class Playtester
         public readonly SwapStore Store = new();
         public readonly PlaytestResult Result;
         public int MaxStates = MaxStatesPerScene;
+        /// <summary>The keys answers of the story in play set.</summary>
+        public IReadOnlyList<string> Remembered = [];
 
         public Session(string contentDir, FakeClock clock, bool rich, PlaytestResult result)
         {
@@ -544,6 +744,28 @@ public static class Playtester
         }
 
         readonly Dictionary<string, List<(IReadOnlyDictionary<string, object> entry, string[] reads, HashSet<string> counted, SceneRun run)>> memo = new();
+        readonly Dictionary<Condition, string> sites = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>Where a condition the game just tested stands: the scripts on screen are searched for it.</summary>
+        public string? SiteOf(Condition c)
+        {
+            if (sites.TryGetValue(c, out var id)) return id;
+            foreach (var d in Game.World.FindAll<DialogueController>(includeInactive: true))
+            {
+                if (d.Script is not { } script) continue;
+                for (int i = 0; i < script.nodes.Length; i++)
+                {
+                    var n = script.nodes[i];
+                    if (n.Cond != null) sites.TryAdd(n.Cond, ConditionSides.Id(Game.Scene, i, -1));
+                    foreach (var (a, k) in (n.answers ?? []).Select((a, k) => (a, k)))
+                        if (a.Cond != null) sites.TryAdd(a.Cond, ConditionSides.Id(Game.Scene, i, k));
+                }
+            }
+            return sites.TryGetValue(c, out id) ? id : null;
+        }
+
+        /// <summary>A side of a condition met in play.</summary>
+        public void Note(string id, bool held) => (held ? Result.MetHeld : Result.MetFailed).Add(id);
 
         /// <summary>Keeps an explored arrival with the keys its scene decided by and the keys it only counted.</summary>
         public void Remember(string scene, IReadOnlyDictionary<string, object> entry, HashSet<string> reads, HashSet<string> counted, SceneRun run)
@@ -621,6 +843,8 @@ public static class Playtester
             return v;
         }
         public string GetString(string key) => values.TryGetValue(Read(key), out var v) && v is string s ? s : "";
+        /// <summary>A value for the playtester itself: not counted as a read.</summary>
+        public object? Peek(string key) => values.TryGetValue(key, out var v) ? v : null;
         public void SetInt(string key, int value)
         {
             // The balance decides what can be bought, whatever the price.

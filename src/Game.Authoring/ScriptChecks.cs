@@ -196,13 +196,13 @@ public static class ScriptChecks
             lock (cache)
             {
                 if (cache.TryGetValue(resourcesRoot, out var c) && c.stamp == stamp) return c.keys;
-                var keys = Build(files);
+                var keys = Build(files, global::Game.Story.StoryBook.TryOf(Path.GetDirectoryName(resourcesRoot) ?? resourcesRoot, out _)?.SeriesCounts ?? Validator.Series);
                 cache[resourcesRoot] = (stamp, keys);
                 return keys;
             }
         }
 
-        static StoreKeys Build(string[] files)
+        static StoreKeys Build(string[] files, IReadOnlyDictionary<int, int> series)
         {
             var k = new StoreKeys();
             var stats = new HashSet<string>(Story.StoryKeys.ResultStats, StringComparer.Ordinal);
@@ -222,7 +222,7 @@ public static class ScriptChecks
             }
             void Game(string key, bool text = false) { k.Game.Add(key); k.Kinds[key] = text; }
             foreach (var key in new[] { Story.StoryKeys.Candy, Story.StoryKeys.Hearts, Story.StoryKeys.HistorySelect }) Game(key);
-            foreach (var (story, count) in Validator.Series)
+            foreach (var (story, count) in series)
             {
                 Game(Story.StoryKeys.Series(story));
                 foreach (var p in stats) { Game(Story.StoryKeys.Stat(story, p)); Game(Story.StoryKeys.StatTotal(story, p)); }

@@ -70,4 +70,5 @@ public static class StoryLabels
     public static string Lines(int n) => Count(n, "реплика", "реплики", "реплик");
     public static string Words(int n) => Count(n, "слово", "слова", "слов");
     public static string Candy(int n) => Count(n, "конфета", "конфеты", "конфет");
+    public static string Adverts(int n) => Count(n, "реклама", "рекламы", "реклам");
 }

@@ -14,6 +14,10 @@ public sealed record SceneWay(string To, string Label, Way Pay, string? Conditio
     /// <summary>The price in words: «бесплатно», «15 конфет», «реклама».</summary>
     public string Price => Pay == Way.Candy ? $"{Cost} конфет" : Pay == Way.Advert ? "реклама" : "бесплатно";
     public int Cost { get; init; }
+    /// <summary>The answer's own condition (if=): the way is offered only while it holds.</summary>
+    public Condition? Test { get; init; }
+    /// <summary>The condition as the script writes it, for one that does not read.</summary>
+    public string? TestSource { get; init; }
 }
 
 /// <summary>A scene as the author tools read it: its kind, place, script and ways out.</summary>
@@ -129,7 +133,7 @@ public static class StoryModel
         if (last.lvl is { Length: > 0 }) { info.Ways.Add(new SceneWay(last.lvl, "", Way.Free)); return; }
         foreach (var a in last.answers ?? [])
             if (a.level is { Length: > 0 })
-                info.Ways.Add(new SceneWay(a.level, a.anstext ?? "", a.pay > 0 ? Way.Candy : a.reklame == "true" ? Way.Advert : Way.Free) { Cost = a.pay });
+                info.Ways.Add(new SceneWay(a.level, a.anstext ?? "", a.pay > 0 ? Way.Candy : a.reklame == "true" ? Way.Advert : Way.Free) { Cost = a.pay, Test = a.Cond, TestSource = a.when });
     }
 
     static int? Target(string? s, int count) => Num.TryInt(s?.Trim(), out var t) && t >= 0 && t < count ? t : null;

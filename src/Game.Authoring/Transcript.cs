@@ -22,7 +22,7 @@ public static class Transcript
         try
         {
             Directory.CreateDirectory(outDir);
-            foreach (var (story, count) in Validator.Series)
+            foreach (var (story, count) in Game.Story.StoryBook.TryOf(contentDir, out _)?.SeriesCounts ?? Validator.Series)
                 for (int e = 1; e <= count; e++)
                 {
                     var file = Path.Combine(outDir, $"story{story}-series{e}.txt");
@@ -39,6 +39,7 @@ public static class Transcript
 
     public static string Series(List<SceneInfo> scenes, int story, int series)
     {
+        var memory = StoryMemory.Of(scenes.Where(s => s.Story == story));
         var sb = new StringBuilder();
         var free = StoryModel.FreeReach(scenes, story, series);
         var order = StoryModel.PlayOrder(scenes, story, series);
@@ -49,7 +50,8 @@ public static class Transcript
         int lines = order.Sum(s => s.Lines.Length);
         sb.Append($"История {story}, серия {series}: {StoryLabels.Count(order.Count, "сцена", "сцены", "сцен")}, {StoryLabels.Lines(lines)}\n");
         sb.Append($"{PaidMark} — сцена, в которую ведёт только платный путь (конфеты или реклама).\n");
-        sb.Append("◆ — реплика, на которую ведёт переход внутри сцены.\n\n");
+        sb.Append("◆ — реплика, на которую ведёт переход внутри сцены.\n");
+        sb.Append("◇ — реплика или ответ только при условии; «запомнится» — ответ, который проверяют потом.\n\n");
         foreach (var s in order)
         {
             bool paid = !free.Contains(s.Name);
@@ -59,7 +61,7 @@ public static class Transcript
             if (from.TryGetValue(s.Name, out var ins)) sb.Append("Сюда: ").Append(string.Join("; ", ins.Distinct())).Append('\n');
             if (paid) sb.Append($"{PaidMark} Только на платном пути.\n");
             sb.Append('\n');
-            if (s.IsDialogue) Dialogue(sb, s, mark);
+            if (s.IsDialogue) Dialogue(sb, s, mark, memory);
             else
             {
                 foreach (var (w, k) in s.Ways.Select((w, k) => (w, k)))
@@ -70,7 +72,7 @@ public static class Transcript
         return sb.ToString();
     }
 
-    static void Dialogue(StringBuilder sb, SceneInfo s, string mark)
+    static void Dialogue(StringBuilder sb, SceneInfo s, string mark, StoryMemory memory)
     {
         var n = s.Lines;
         var targets = s.JumpList.Select(j => j.to).ToHashSet();
@@ -82,10 +84,15 @@ public static class Transcript
             var no = Num.Str(i).PadLeft(width);
             sb.Append($"{mark}{(targets.Contains(i) ? "◆" : " ")}{no}  {Speaker(node)}: {node.text}\n");
             var pad = new string(' ', width + 4 + mark.Length);
+            if (node.when != null) sb.Append($"{pad}◇ только {StoryMap.When(node.Cond, node.when, s.Series, memory)}{(last ? " (последняя реплика звучит всегда)" : "")}\n");
             if (s.Jumps && !last && node.IsPlain && !string.IsNullOrEmpty(node.lvl)) sb.Append($"{pad}↪ дальше к реплике {node.lvl.Trim()}\n");
             if (!node.IsPlain)
                 foreach (var (a, k) in (node.answers ?? []).Select((a, k) => (a, k)))
-                    sb.Append($"{pad}[{k + 1}] {a.anstext} — {Price(a)}{Lead(s, node, a, last)}{Effects(a)}\n");
+                {
+                    var only = a.when != null ? $" ◇ {StoryMap.When(a.Cond, a.when, s.Series, memory)}" : "";
+                    var kept = a.Sets is { Length: > 0 } sets ? "; " + memory.Remembered(new KeySetter(s.Name, s.Story, s.Series, i, k, a.anstext ?? "", sets)) : "";
+                    sb.Append($"{pad}[{k + 1}] {a.anstext} — {Price(a)}{Lead(s, node, a, last)}{Effects(a)}{kept}{only}\n");
+                }
             if (last) Ending(sb, s, node, pad);
         }
     }
@@ -94,7 +101,8 @@ public static class Transcript
     {
         if (!last)
         {
-            if (!s.Jumps) return " (ответ на ход не влияет)";
+            // An answer that is remembered does tell later: its own note says where.
+            if (!s.Jumps) return a.Sets is { Length: > 0 } ? "" : " (ответ на ход не влияет)";
             var t = !string.IsNullOrEmpty(a.level) ? a.level : node.lvl;
             return string.IsNullOrEmpty(t) ? "" : $" ↪ к реплике {t.Trim()}";
         }

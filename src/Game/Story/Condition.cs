@@ -66,6 +66,19 @@ public sealed class Condition
     /// </summary>
     public bool? Evaluate(IStore store, out string? error)
     {
+        var r = Test(store, out error);
+        if (r is bool held) Watch.Value?.Invoke(this, held);
+        return r;
+    }
+
+    /// <summary>
+    /// Told of every test made in this flow of work, with its outcome: the playtest notes which
+    /// sides of each condition the paths it plays meet. Unset, nothing is told.
+    /// </summary>
+    public static readonly AsyncLocal<Action<Condition, bool>?> Watch = new();
+
+    bool? Test(IStore store, out string? error)
+    {
         error = null;
         var held = store.GetString(Key);
         if (Number is int want)

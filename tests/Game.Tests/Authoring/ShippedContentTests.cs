@@ -39,6 +39,15 @@ public class ShippedContentTests
         var s2 = result.Readings[(1, 2)];
         Assert.Contains("h1_s2_7", s2.PremiumByScene.Keys);
         Assert.Contains(lines, l => l.StartsWith("история 1, серия 2: чтение: кратчайший путь", StringComparison.Ordinal) && l.Contains("без трат"));
+        // The economy table: a row per series, each with the lines only a paid way shows.
+        Assert.Equal(7, result.Table.Count);
+        Assert.All(result.Table, row =>
+        {
+            Assert.Equal("проходится", row.Cells[4]);
+            var premium = result.Readings[(row.Story, row.Series)].PremiumLines;
+            Assert.StartsWith(premium > 0 ? StoryLabels.Lines(premium) + "," : "ничего", row.Cells[5]);
+        });
+        Assert.Contains(lines, l => l.StartsWith("| 1 ", StringComparison.Ordinal) && l.Contains($"| {StoryLabels.Lines(s2.PremiumLines)}, "));
         // Both stories stand past their last series at the end.
         Assert.Equal(6, (int)result.FinalStore![StoryKeys.Series(1)]);
         Assert.Equal(3, (int)result.FinalStore[StoryKeys.Series(2)]);
