@@ -53,7 +53,7 @@ public sealed class Scroll : Component
         }
         // The menu opens where the player left off, already at rest there.
         int open = OpeningCard(Store, n);
-        if (open > 0 && contentRect != null)
+        if (n > 0 && contentRect != null)
         {
             contentRect.anchoredPosition = new Vector2(contentRect.anchoredPosition.X, pansPos[open].Y);
             contentVector = contentRect.anchoredPosition;
