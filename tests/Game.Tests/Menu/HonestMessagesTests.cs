@@ -251,3 +251,30 @@ public class HonestMessagesTests
         Assert.Equal("loading", g.Scene);
     }
 }
+
+/// <summary>The messages of a story screen's shared frame replace each other too.</summary>
+public class SharedFrameTests
+{
+    [Theory]
+    [InlineData("h1_s1_2", "NoReklame", "Item", "NoCandy")]     // a find on show, then a refusal for want of candy
+    [InlineData("h1_s1_2", "NoReklame", "NoCandy", "NoReklame")]
+    [InlineData("h1_s2_4", "NoReclame", "NoReclame", "NoCandy")]  // the four-way choice names its advert message so
+    public void A_refusal_takes_the_place_of_the_message_on_show(string scene, string advert, string first, string then)
+    {
+        var g = GameSetup.Headless();
+        g.Store.SetInt(StoryKeys.HistorySelect, 1);
+        g.Load(scene);
+        g.Step(2);
+        const string Frame = "Canvas/MessagePanel/Frame/";
+        g.Get("Canvas/MessagePanel").SetActive(true);
+        g.Get(Frame + first).SetActive(true);
+        var refusal = new Game.Economy.RefusalPanel(g.Get("Canvas/MessagePanel"), g.Get(Frame + "NoCandy"), g.Get(Frame + advert));
+        refusal.Show(then == "NoCandy" ? Game.Economy.Outcome.NoCandy : Game.Economy.Outcome.NoAdvert);
+        g.Step();
+        var shown = new[] { "Item", "NoCandy", advert }.Where(m => g.Find(Frame + m) != null && g.IsShown(Frame + m)).ToArray();
+        Assert.Equal(new[] { then }, shown);
+        // Its own «Понятно» still closes it all.
+        Assert.True(g.Press(Frame + "Close"));
+        Assert.False(g.IsShown("Canvas/MessagePanel"));
+    }
+}
