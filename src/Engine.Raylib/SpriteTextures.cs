@@ -23,6 +23,7 @@ public sealed class SpriteTextures : IDisposable
 
     readonly Action<string> log;
     readonly List<Sprite> loaded = new();
+    readonly List<Texture2D> retired = new();
     public long BytesOnGpu { get; private set; }
 
     public SpriteTextures(Action<string> log) { this.log = log; }
@@ -40,7 +41,9 @@ public sealed class SpriteTextures : IDisposable
             s.native = new Entry { Failed = true };
             return null;
         }
-        if (e != null) { Raylib.UnloadTexture(e.Texture); BytesOnGpu -= (long)e.Width * e.Height * 4; }
+        // The frame's batch may still draw the smaller texture (an earlier, smaller use of the
+        // same picture): it is let go once the frame is drawn, never under the batch.
+        if (e != null) { retired.Add(e.Texture); BytesOnGpu -= (long)e.Width * e.Height * 4; }
         else loaded.Add(s);
         s.native = fresh;
         fresh.LastUsed = draws;
@@ -121,6 +124,8 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Called once per drawn frame: textures of scenes left behind are let go.</summary>
     public void EndDraw()
     {
+        foreach (var t in retired) Raylib.UnloadTexture(t);
+        retired.Clear();
         if (++draws % 120 != 0) return;
         for (int i = loaded.Count - 1; i >= 0; i--)
             if (loaded[i].native is Entry { Failed: false } e && draws - e.LastUsed > KeepDraws)
@@ -138,6 +143,8 @@ public sealed class SpriteTextures : IDisposable
             if (s.native is Entry { Failed: false } e) Raylib.UnloadTexture(e.Texture);
         foreach (var s in loaded) s.native = null;
         loaded.Clear();
+        foreach (var t in retired) Raylib.UnloadTexture(t);
+        retired.Clear();
         BytesOnGpu = 0;
     }
 }

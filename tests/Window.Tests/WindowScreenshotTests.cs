@@ -197,4 +197,27 @@ public class WindowScreenshotTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(5, code);
         Assert.Contains("fonts: no font of the game can be read: fonts/PTSans-Regular.ttf: the font file is missing", log);
     }
+
+    [DisplayFact]
+    public void A_picture_drawn_small_then_large_in_one_frame_keeps_its_small_copy()
+    {
+        Display.Require();
+        // The small use decodes the picture small; the large one, later in the same frame,
+        // decodes it again: the small copy's texture must outlive the frame's drawing.
+        var shot = Path.Combine(work, "regrow.png");
+        // The very first frame: the one that decodes both sizes.
+        var (code, log) = RunGame(FixtureContent(), "--scene", "regrow", "--screenshot", shot, "--frames", "1");
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("fault:", log);
+        using var png = new Png(shot);
+        const float s = 0.5f;
+        (int x, int y) C(float cx, float cy) => ((int)(cx * s), (int)(cy * s));
+        // Small: x 100..180, y 100..140; large: x 100..900, y 400..800 (red left half, blue right half).
+        foreach (var (name, lx, rx, y) in new[] { ("small", 120f, 160f, 120f), ("large", 300f, 700f, 600f) })
+        {
+            var left = C(lx, y); var right = C(rx, y);
+            Assert.True(Near(png.At(left.x, left.y), (220, 30, 30), 40), $"{name}: left half red, got {png.At(left.x, left.y)}");
+            Assert.True(Near(png.At(right.x, right.y), (30, 60, 220), 40), $"{name}: right half blue, got {png.At(right.x, right.y)}");
+        }
+    }
 }

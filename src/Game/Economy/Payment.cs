@@ -47,8 +47,7 @@ public sealed record RefusalPanel(GameObject? Frame, GameObject? NoCandy, GameOb
     public void Show(Outcome o)
     {
         if (o is not (Outcome.NoCandy or Outcome.NoAdvert)) return;
-        Frame?.SetActive(true);
-        (o == Outcome.NoCandy ? NoCandy : NoAdvert)?.SetActive(true);
+        Game.Scenes.MessagePanels.ShowIn(Frame, o == Outcome.NoCandy ? NoCandy : NoAdvert);
     }
 }
 

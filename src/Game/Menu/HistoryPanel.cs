@@ -14,10 +14,17 @@ public abstract class StoryPanel : Component
     public Text? NumberSeries;
     public GameObject[] InfoSeries = [];
     public GameObject? RestartPanel;
+    /// <summary>The panel's restart button: shown only once the story has been started.</summary>
+    public GameObject? RestartButton;
+    /// <summary>The dialog's «Эту серию»: hidden on a finished story, which has no series to play again.</summary>
+    public GameObject? SeriesRestart;
     /// <summary>Characters with relationship counters in this story.</summary>
     public string[] Contacts = [];
     public GameObject? NoHearts;
     public string LevelLoad = "";
+    // Set once a start went through: the screen is being left, and a second press (a
+    // double click, a key in the same frame) must not spend or clear anything again.
+    bool leaving;
 
     /// <summary>Restarts clear saved lines of scenes h{S}_s{1..11}_{1..49}.</summary>
     public const int MaxSeries = 11, MaxScene = 49;
@@ -43,38 +50,85 @@ public abstract class StoryPanel : Component
         StoryKeys.Default(s, StoryKeys.ControlStart(StoryNo, e), 0);
         if (NumberSeries != null) NumberSeries.text = Num.Str(e);
         if (e >= 1 && e <= InfoSeries.Length) InfoSeries[e - 1]?.SetActive(true);
+        // Nothing to restart on a story never played, and no series to replay on a finished one.
+        RestartButton?.SetActive(Started(s, StoryNo));
+        SeriesRestart?.SetActive(e <= LastSeries);
     }
+
+    /// <summary>A story is started once its first series was paid for, or it has gone past it.</summary>
+    public static bool Started(IStore s, int story) =>
+        s.GetInt(StoryKeys.Series(story)) > 1 || s.GetInt(StoryKeys.ControlStart(story, 1)) == 1;
 
     /// <summary>Starts or enters the current series.</summary>
     public void start()
     {
-        var s = Store;
-        int e = E;
-        if (e > LastSeries) return;
-        var paid = StoryKeys.ControlStart(StoryNo, e);
+        if (leaving) return;
+        if (StartSeries(World, StoryNo, E, LevelLoad, NoHearts) == StartOutcome.Started) leaving = true;
+    }
+
+    /// <summary>How <see cref="StartSeries"/> ended.</summary>
+    public enum StartOutcome
+    {
+        /// <summary>The load of the series is on its way (its heart spent when it was the first start).</summary>
+        Started,
+        /// <summary>A first start with no heart: the no-hearts message is shown, nothing changed.</summary>
+        NoHearts,
+        /// <summary>The series is not the story's current one, or the story is finished: nothing happens.</summary>
+        NotCurrent,
+    }
+
+    /// <summary>
+    /// Starts series <paramref name="series"/> of story <paramref name="story"/> as a story
+    /// panel's «Играть» does, from any screen: the first start of a series costs a heart
+    /// (the hour's countdown starts from a full stock) and plays an advert when one is
+    /// ready; entering a series already paid is free. The story becomes the selected one
+    /// and the one the menu opens on; then <paramref name="loadScene"/> is loaded. Without a
+    /// heart <paramref name="noHearts"/> is shown, with the real time left when it holds
+    /// the menu's message text. Only the story's current series can be started.
+    /// </summary>
+    public static StartOutcome StartSeries(World w, int story, int series, string loadScene = "loading", GameObject? noHearts = null)
+    {
+        var s = w.Store;
+        int e = s.GetInt(StoryKeys.Series(story));
+        if (StoryBook.For(w).Find(story) is not { } info || series != e || e < 1 || e > info.Series) return StartOutcome.NotCurrent;
+        var paid = StoryKeys.ControlStart(story, e);
         if (s.GetInt(paid) == 0)
         {
+            // A heart due this very moment counts before the balance is looked at.
+            HeartClock.Step(s, w.Clock);
             if (s.GetInt(StoryKeys.Hearts) <= 0)
             {
-                NoHearts?.SetActive(true);
-                return;
+                ShowNoHearts(w, noHearts);
+                return StartOutcome.NoHearts;
             }
-            var ads = World.Ads;
+            var ads = w.Ads;
             // Set up first: the menu may have opened before the network was back.
-            Game.Wardrobe.Screen.StartAdverts(World);
+            Game.Wardrobe.Screen.StartAdverts(w);
             if (ads.IsSupported && ads.IsReady()) ads.Show(Game.Scenes.AdvertPlacement.SeriesStart);
-            var menu = World.FindObject("Canvas")?.GetComponent<Menu>();
+            var menu = w.FindObject("Canvas")?.GetComponent<Menu>();
             if (menu != null) menu.DelHearts();
-            else Menu.DelHearts(s, World.Clock);
+            else Menu.DelHearts(s, w.Clock);
             s.SetInt(paid, 1);
         }
-        Scenes.LoadScene(LevelLoad);
+        s.SetInt(StoryKeys.HistorySelect, story);
+        s.SetInt(StoryKeys.LastStory, story);
+        w.Scenes.LoadScene(loadScene);
+        return StartOutcome.Started;
+    }
+
+    /// <summary>The no-hearts message, its text saying when the next heart comes (the countdown's own figure).</summary>
+    static void ShowNoHearts(World w, GameObject? panel)
+    {
+        if (panel == null) return;
+        var text = panel.Find("Frame/Text")?.GetComponent<Text>();
+        if (text != null) text.text = HeartClock.NoHeartsText(w.Store, w.Clock);
+        Game.Scenes.MessagePanels.Open(panel);
     }
 
     /// <summary>Restarts the whole story from series 1.</summary>
     public void res_season()
     {
-        if (!HasHeart()) return;
+        if (leaving || !HasHeart()) return;
         res1();
         Store.SetInt(StoryKeys.Series(StoryNo), 1);
         res3(); res4(); res5(); res6(); res8();
@@ -87,7 +141,7 @@ public abstract class StoryPanel : Component
     /// <summary>Restarts the current series.</summary>
     public void res_series()
     {
-        if (!HasHeart()) return;
+        if (leaving || E > LastSeries || !HasHeart()) return;
         res2(); res3(); res5(); res7();
         int e = E;
         Store.SetString(StoryKeys.SaveSceneName(StoryNo, e), StoryKeys.SceneName(StoryNo, e, 1));
@@ -99,8 +153,9 @@ public abstract class StoryPanel : Component
 
     bool HasHeart()
     {
+        HeartClock.Step(Store, World.Clock);
         if (Store.GetInt(StoryKeys.Hearts) > 0) return true;
-        NoHearts?.SetActive(true);
+        ShowNoHearts(World, NoHearts);
         return false;
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Scenes;
 using Game.Story;
 
 namespace Game.Menu;
@@ -24,8 +25,12 @@ public sealed class Menu : Component
     public GameObject? notice_pan;
     public Text? notice_text;
 
-    public const int HeartStock = 2;
-    static readonly TimeSpan Hour = TimeSpan.FromHours(1);
+    /// <summary>The no-hearts message's text: it tells the time left by the countdown's own figure.</summary>
+    public Text? no_hearts_text;
+    /// <summary>The exit confirmation («Выйти из игры?»): leaving is asked first, never done by one slip.</summary>
+    public GameObject? exit_pan;
+
+    public const int HeartStock = HeartClock.Stock;
 
     public override void Start()
     {
@@ -54,7 +59,7 @@ public sealed class Menu : Component
         if (notice != "")
         {
             if (notice_text != null) notice_text.text = notice;
-            notice_pan?.SetActive(true);
+            MessagePanels.Open(notice_pan);
             s.SetString(StoryKeys.MenuNotice, "");
         }
         Show();
@@ -89,51 +94,24 @@ public sealed class Menu : Component
             if (heart_icons[i] != null) heart_icons[i].sprite = i < hearts ? heart_full : heart_empty;
     }
 
-    /// <summary>One step of the heart countdown.</summary>
+    /// <summary>One step of the heart countdown; the no-hearts message, when bound, says the same time.</summary>
     public void timer()
     {
-        var s = Store;
-        int hearts = s.GetInt(StoryKeys.Hearts);
-        if (s.GetInt(StoryKeys.TimeSaver) != 1 || hearts >= HeartStock)
+        var left = HeartClock.Step(Store, World.Clock);
+        if (left is { } secs)
         {
-            s.SetInt(StoryKeys.TimeSaver, 0);
-            timeText?.SetActive(false);
-            return;
+            if (time != null) time.text = HeartClock.Countdown(secs);
+            timeText?.SetActive(true);
         }
-        var now = GameTime.Now(World);
-        // An edited stamp: the hour starts again now rather than counting down from nonsense.
-        if (GameTime.Start(s.GetString(StoryKeys.HeartStamp), now) is not { } start)
-        {
-            savetime();
-            start = now;
-        }
-        long due = (now - start).Ticks / Hour.Ticks;
-        if (due > 0)
-        {
-            // Every full hour that has passed brings its heart, up to the stock.
-            hearts += (int)Math.Min(due, HeartStock - hearts);
-            s.SetInt(StoryKeys.Hearts, hearts);
-            if (hearts >= HeartStock)
-            {
-                s.SetInt(StoryKeys.TimeSaver, 0);
-                timeText?.SetActive(false);
-                return;
-            }
-            // The next hour runs on from when this heart was due, not from now.
-            start = start.AddTicks(due * Hour.Ticks);
-            s.SetString(StoryKeys.HeartStamp, Ticks.Str(start));
-        }
-        var remaining = Hour - (now - start);
-        long secs = Math.Min(remaining.Ticks / TimeSpan.TicksPerSecond, 59 * 60 + 59);
-        if (time != null) time.text = Ticks.Two(secs / 60) + ":" + Ticks.Two(secs % 60);
-        timeText?.SetActive(true);
+        else timeText?.SetActive(false);
+        if (no_hearts_text != null && no_hearts_text.GameObject.ActiveInHierarchy)
+            no_hearts_text.text = HeartClock.NoHeartsText(Store.GetInt(StoryKeys.Hearts), left);
     }
 
     void savetime()
     {
         timeText?.SetActive(true);
-        Store.SetInt(StoryKeys.TimeSaver, 1);
-        Store.SetString(StoryKeys.HeartStamp, Ticks.Str(GameTime.Stamp(World)));
+        HeartClock.StartHour(Store, World.Clock);
     }
 
     /// <summary>Spends one heart; spending from a full stock starts the countdown.</summary>
@@ -146,11 +124,7 @@ public sealed class Menu : Component
     /// <summary>The same spend without a menu on screen (the countdown's text is then not shown).</summary>
     internal static void DelHearts(IStore s, IClock clock)
     {
-        if (s.GetInt(StoryKeys.Hearts) == HeartStock)
-        {
-            s.SetInt(StoryKeys.TimeSaver, 1);
-            s.SetString(StoryKeys.HeartStamp, Ticks.Str(GameTime.Stamp(s, clock)));
-        }
+        if (s.GetInt(StoryKeys.Hearts) == HeartStock) HeartClock.StartHour(s, clock);
         SpendOne(s);
     }
 
@@ -160,15 +134,26 @@ public sealed class Menu : Component
         if (h > 0) s.SetInt(StoryKeys.Hearts, h - 1);
     }
 
-    public void bonus_open() => bonus_pan?.SetActive(true);
+    public void bonus_open() => MessagePanels.Open(bonus_pan);
     public void bonus_close() => bonus_pan?.SetActive(false);
+
+    /// <summary>The exit button and Esc on a bare menu: asks first when the confirmation is bound.</summary>
+    public void ExitAsk()
+    {
+        if (exit_pan == null) Exit();
+        else MessagePanels.Open(exit_pan);
+    }
+
     public void Exit() => World.Quit();
 }
 
-/// <summary>Shows or hides its own object: the message panels and dialogs of the menu screens.</summary>
+/// <summary>
+/// Shows or hides its own object: the message panels and dialogs of the menu screens. Its
+/// objects are the panels <see cref="MessagePanels"/> keeps to one at a time.
+/// </summary>
 public sealed class PanelSwitch : Component
 {
-    public void Show() => GameObject.SetActive(true);
+    public void Show() => MessagePanels.Open(GameObject);
     public void Hide() => GameObject.SetActive(false);
 }
 

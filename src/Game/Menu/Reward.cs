@@ -21,18 +21,14 @@ public sealed class Reward : Component
     public const string Renewed = "Посмотреть";
     public const int Presses = 5;
     public const int CandyPerPress = 2;
-    static readonly TimeSpan Window = TimeSpan.FromHours(24);
 
     public TimeSpan TimeLeft => timeSpan;
 
     public override void Start()
     {
-        var s = Store;
-        if (!s.HasKey(StoryKeys.BonusStamp)) s.SetString(StoryKeys.BonusStamp, Ticks.Str(GameTime.Stamp(World)));
+        CandyAdvert.Defaults(World);
         if (World.Ads.IsSupported && World.Network.Reachable) World.Ads.Initialize(World.Options.GameId, false);
         RewardButton = GameObject.GetComponent<Button>();
-        StoryKeys.Default(s, StoryKeys.TimeSaverBonus, 0);
-        StoryKeys.Default(s, StoryKeys.AdvBonus, Presses);
         ShowOffer();
     }
 
@@ -45,19 +41,10 @@ public sealed class Reward : Component
         {
             int left = s.GetInt(StoryKeys.AdvBonus);
             if (left <= 0 && RewardButton != null) RewardButton.interactable = false;
-            var now = GameTime.Now(World);
-            // An edited stamp: the window starts again now.
-            if (GameTime.Start(s.GetString(StoryKeys.BonusStamp), now) is not { } start)
-            {
-                start = now;
-                s.SetString(StoryKeys.BonusStamp, Ticks.Str(GameTime.Stamp(World)));
-            }
-            timeSpan = Window - (now - start);
+            timeSpan = CandyAdvert.Refresh(World);
             if (timeSpan <= TimeSpan.Zero)
             {
-                if (left < Presses) s.SetInt(StoryKeys.AdvBonus, Presses);
                 if (TextTime != null) TextTime.text = Renewed;
-                s.SetInt(StoryKeys.TimeSaverBonus, 0);
                 if (RewardButton != null) RewardButton.interactable = true;
             }
             else if (left <= 0 && TextTime != null)
@@ -69,33 +56,88 @@ public sealed class Reward : Component
         ShowOffer();
     }
 
-    void savetime()
-    {
-        if (Store.GetInt(StoryKeys.TimeSaverBonus) == 1) Store.SetString(StoryKeys.BonusStamp, Ticks.Str(GameTime.Stamp(World)));
-    }
-
     public void Click()
     {
-        var s = Store;
         // Nothing is left in this window: no advert and no candy, even if a press slips through.
-        if (s.GetInt(StoryKeys.AdvBonus) <= 0) return;
-        Screen.StartAdverts(World);
-        if (!World.Ads.IsReady())
-        {
-            NoReklame?.SetActive(true);
-            return;
-        }
-        World.Ads.Show(Game.Scenes.AdvertPlacement.Bonus);
-        s.SetInt(StoryKeys.TimeSaverBonus, 1);
-        if (s.GetInt(StoryKeys.AdvBonus) >= Presses) savetime();
-        StoryKeys.Add(s, StoryKeys.AdvBonus, -1);
+        if (Store.GetInt(StoryKeys.AdvBonus) <= 0) return;
+        if (CandyAdvert.Watch(World) == CandyAdvert.Result.NotReady) Game.Scenes.MessagePanels.Open(NoReklame);
         ShowOffer();
-        StoryKeys.Add(s, StoryKeys.Candy, CandyPerPress);
     }
 
     void ShowOffer()
     {
         if (offer != null) offer.text = Num.Str(Store.GetInt(StoryKeys.AdvBonus));
+    }
+}
+
+/// <summary>
+/// The advert for candy as a rule of the store, so the bonus panel and the «Недостаточно
+/// конфет» message sell one and the same thing: each advert gives
+/// <see cref="Reward.CandyPerPress"/> candy at once, <see cref="Reward.Presses"/> of them
+/// fit in a 24-hour window that opens with the first.
+/// </summary>
+public static class CandyAdvert
+{
+    public enum Result { Watched, NoneLeft, NotReady }
+    static readonly TimeSpan Window = TimeSpan.FromHours(24);
+
+    /// <summary>What a player who never opened the bonus panel starts with: a full window.</summary>
+    public static void Defaults(World w)
+    {
+        var s = w.Store;
+        if (!s.HasKey(StoryKeys.BonusStamp)) s.SetString(StoryKeys.BonusStamp, Ticks.Str(GameTime.Stamp(w)));
+        StoryKeys.Default(s, StoryKeys.TimeSaverBonus, 0);
+        StoryKeys.Default(s, StoryKeys.AdvBonus, Reward.Presses);
+    }
+
+    /// <summary>
+    /// The time left in a running window, after ending it when it is over (the adverts are
+    /// then all back); zero or less when no window runs.
+    /// </summary>
+    public static TimeSpan Refresh(World w)
+    {
+        var s = w.Store;
+        if (s.GetInt(StoryKeys.TimeSaverBonus) != 1) return TimeSpan.Zero;
+        var now = GameTime.Now(w);
+        // An edited stamp: the window starts again now.
+        if (GameTime.Start(s.GetString(StoryKeys.BonusStamp), now) is not { } start)
+        {
+            start = now;
+            s.SetString(StoryKeys.BonusStamp, Ticks.Str(GameTime.Stamp(w)));
+        }
+        var left = Window - (now - start);
+        if (left <= TimeSpan.Zero)
+        {
+            if (s.GetInt(StoryKeys.AdvBonus) < Reward.Presses) s.SetInt(StoryKeys.AdvBonus, Reward.Presses);
+            s.SetInt(StoryKeys.TimeSaverBonus, 0);
+        }
+        return left;
+    }
+
+    /// <summary>How many adverts for candy the window still has.</summary>
+    public static int Left(World w)
+    {
+        Defaults(w);
+        Refresh(w);
+        return w.Store.GetInt(StoryKeys.AdvBonus);
+    }
+
+    /// <summary>True when a press would show an advert and give candy now.</summary>
+    public static bool Offered(World w) => Left(w) > 0 && Game.Economy.Payment.AdvertReady(w);
+
+    /// <summary>Shows the advert and gives its candy; the first of a window starts the window.</summary>
+    public static Result Watch(World w)
+    {
+        var s = w.Store;
+        if (Left(w) <= 0) return Result.NoneLeft;
+        Screen.StartAdverts(w);
+        if (!w.Ads.IsReady()) return Result.NotReady;
+        w.Ads.Show(Game.Scenes.AdvertPlacement.Bonus);
+        s.SetInt(StoryKeys.TimeSaverBonus, 1);
+        if (s.GetInt(StoryKeys.AdvBonus) >= Reward.Presses) s.SetString(StoryKeys.BonusStamp, Ticks.Str(GameTime.Stamp(w)));
+        StoryKeys.Add(s, StoryKeys.AdvBonus, -1);
+        StoryKeys.Add(s, StoryKeys.Candy, Reward.CandyPerPress);
+        return Result.Watched;
     }
 }
 
@@ -114,7 +156,7 @@ public sealed class bonus_click : Component
     Button? RewardButton;
     long lastOpen;
 
-    public const string Ready = "посмотреть";
+    public const string Ready = "Посмотреть";
 
     public override void Start()
     {
@@ -150,7 +192,7 @@ public sealed class bonus_click : Component
         if (NoReklame != null)
         {
             Screen.StartAdverts(World);
-            if (!(World.Ads.IsSupported && World.Ads.IsReady())) { NoReklame.SetActive(true); return; }
+            if (!(World.Ads.IsSupported && World.Ads.IsReady())) { Game.Scenes.MessagePanels.Open(NoReklame); return; }
         }
         Stamp();
         if (RewardButton != null) RewardButton.interactable = false;

@@ -8,7 +8,9 @@ namespace Game.Menu;
 /// The menu's story list: stacks the panels <see cref="panOffset"/> apart, scales each by
 /// its distance from the centre, selects the nearest (ties to the lower index) and, while
 /// the player is not dragging, glides the content so the selected panel rests in the
-/// centre. The selection is the story: panel i writes "history_select" = i + 1.
+/// centre. The selection is the story: panel i writes "history_select" = i + 1. It opens
+/// on the story played last ("last_story"; a store from before that key: "history_select"),
+/// and a press on a card selects it, gliding there as a drag would.
 /// Everything runs in the fixed step. On our y-down canvas panel i sits below panel i − 1.
 /// </summary>
 public sealed class Scroll : Component
@@ -24,6 +26,8 @@ public sealed class Scroll : Component
     RectTransform? contentRect;
     int selectedPanID;
     bool isScrolling;
+    // A card pressed: the selection while the content glides to it (-1: the nearest card).
+    int chosen = -1;
     public GameObject[] history_info = [];
 
     public const float MinScale = 0.2f, MaxScale = 1f;
@@ -47,6 +51,27 @@ public sealed class Scroll : Component
             r.anchoredPosition = new Vector2(r.anchoredPosition.X, instPans[i - 1].Rect.anchoredPosition.Y + panOffset);
             pansPos[i] = -r.anchoredPosition;
         }
+        // The menu opens where the player left off, already at rest there.
+        int open = OpeningCard(Store, n);
+        if (n > 0 && contentRect != null)
+        {
+            contentRect.anchoredPosition = new Vector2(contentRect.anchoredPosition.X, pansPos[open].Y);
+            contentVector = contentRect.anchoredPosition;
+        }
+    }
+
+    /// <summary>The card of the story played last; the first card when that is unknown or has no card.</summary>
+    public static int OpeningCard(IStore s, int cards)
+    {
+        int story = s.HasKey(StoryKeys.LastStory) ? s.GetInt(StoryKeys.LastStory) : s.GetInt(StoryKeys.HistorySelect);
+        return story >= 1 && story <= cards ? story - 1 : 0;
+    }
+
+    /// <summary>Bound to card i's press: selects its story at once and glides it to the centre.</summary>
+    public void Select(int i)
+    {
+        if (i < 0 || i >= pansPos.Length || isScrolling) return;
+        chosen = i;
     }
 
     public override void FixedUpdate(float dt)
@@ -55,12 +80,14 @@ public sealed class Scroll : Component
         float y = contentRect.anchoredPosition.Y;
         if (y >= pansPos[0].Y || y <= pansPos[^1].Y) isScrolling = false;
 
+        // A drag takes over from a pressed card; a card reached is nearest by itself again.
+        if (isScrolling || chosen == Nearest(y)) chosen = -1;
         bool settled = Settled();
         float nearest = float.MaxValue;
         for (int i = 0; i < pansPos.Length; i++)
         {
             float distance = MathF.Abs(contentRect.anchoredPosition.Y - pansPos[i].Y);
-            if (distance < nearest)
+            if (chosen >= 0 ? i == chosen : distance < nearest)
             {
                 if (!settled)
                 {
@@ -84,8 +111,21 @@ public sealed class Scroll : Component
         contentRect.anchoredPosition = new Vector2(contentVector.X, ny);
     }
 
-    /// <summary>Bound to the scroll view's drag start (true) and end (false).</summary>
-    public void Scrolling(bool scroll) => isScrolling = scroll;
+    /// <summary>Bound to the scroll view's drag start (true) and end (false); the wheel is a drag too.</summary>
+    public void Scrolling(bool scroll)
+    {
+        isScrolling = scroll;
+        chosen = -1;
+    }
+
+    /// <summary>The card nearest the centre at content height <paramref name="y"/> (ties to the lower index).</summary>
+    int Nearest(float y)
+    {
+        int best = 0;
+        for (int i = 1; i < pansPos.Length; i++)
+            if (MathF.Abs(y - pansPos[i].Y) < MathF.Abs(y - pansPos[best].Y)) best = i;
+        return best;
+    }
 
     /// <summary>
     /// Full size in the centre, shrinking with the distance beyond <paramref name="scaleOffset"/>
@@ -119,7 +159,7 @@ public sealed class Scroll : Component
         for (int i = 0; i < pansPos.Length; i++)
         {
             float distance = MathF.Abs(contentRect!.anchoredPosition.Y - pansPos[i].Y);
-            if (distance < nearest)
+            if (chosen >= 0 ? i == chosen : distance < nearest)
             {
                 if (best >= 0 && InfoShown(best) == true) return false;
                 best = i;
@@ -137,5 +177,15 @@ public sealed class Scroll : Component
     void Info(int i, bool show)
     {
         if (i >= 0 && i < history_info.Length) history_info[i]?.SetActive(show);
+    }
+}
+
+/// <summary>On a story card of the list: its press selects that card (a drag over it stays a drag).</summary>
+public sealed class ScrollCard : Component
+{
+    public void Press()
+    {
+        var scroll = GameObject.Parent?.GetComponent<Scroll>();
+        if (scroll != null) scroll.Select(Array.IndexOf(scroll.instPans, GameObject));
     }
 }

@@ -29,6 +29,7 @@ public static partial class StoreRanges
             case StoryKeys.Candy: return new(0, CandyCap - 1, 0);
             case StoryKeys.Hearts: return new(0, Menu.Menu.HeartStock, 0);
             case StoryKeys.HistorySelect: return new(0, book.Stories.Max(x => x.Id), 0);
+            case StoryKeys.LastStory: return new(0, book.Stories.Max(x => x.Id), 0);
             case StoryKeys.TimeSaver: return new(0, 1, 0);
         }
         foreach (var story in book.Stories)

@@ -83,6 +83,8 @@ public static class StoryKeys
     public const string AdvBonus = "advBonus";
     /// <summary>A message the menu shows once when it opens (left by a screen that had to send the player back).</summary>
     public const string MenuNotice = "menu_notice";
+    /// <summary>The story whose series the player started or entered last: the menu opens on it.</summary>
+    public const string LastStory = "last_story";
     /// <summary>Keys read by the season panels; nothing in the game writes them.</summary>
     public const string Season1OfStory1 = "h1_season_1";
     public const string SeriesIndex = "series";

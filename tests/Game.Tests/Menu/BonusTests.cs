@@ -118,7 +118,7 @@ public class BonusTests
     public void Cooldown_bonus_counts_down_an_hour_and_plays_an_advert()
     {
         var g = OpenBonus();
-        Assert.Equal("посмотреть", g.Text(Gift));
+        Assert.Equal("Посмотреть", g.Text(Gift));
         Assert.True(ButtonOf(g, Gift).interactable);
         var pressed = g.Clock.Now;
         Assert.True(g.Press(Gift));
@@ -134,7 +134,7 @@ public class BonusTests
         g.Clock.Now = pressed + TimeSpan.FromHours(1) + TimeSpan.FromMilliseconds(2);
         g.World.Frame(0.0001f);
         Assert.True(ButtonOf(g, Gift).interactable);
-        Assert.Equal("посмотреть", g.Text(Gift));
+        Assert.Equal("Посмотреть", g.Text(Gift));
     }
 
     [Theory]
@@ -155,7 +155,7 @@ public class BonusTests
         Assert.Equal(message, g.IsShown("Canvas/NoReklame"));
         if (message) Assert.Equal("Реклама сейчас недоступна. Проверьте интернет и попробуйте чуть позже.", g.Text("Canvas/NoReklame/Frame/Text"));
         Assert.Equal(!waits, ButtonOf(g, Gift).interactable);
-        Assert.Equal(waits ? "0ч 59м 59с " : "посмотреть", g.Text(Gift));
+        Assert.Equal(waits ? "0ч 59м 59с " : "Посмотреть", g.Text(Gift));
         Assert.Equal(waits ? Num.Str(g.Clock.Now.Ticks - TimeSpan.FromSeconds(HeadlessGame.Dt).Ticks) : "0", g.Store.GetString(StoryKeys.LastOpen));
         Assert.Equal(shown, g.Ads.Shown);
     }

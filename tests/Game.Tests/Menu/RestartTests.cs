@@ -92,6 +92,8 @@ public class RestartTests
         x[StoryKeys.ControlStart(story, e)] = 1;
         x[StoryKeys.Hearts] = 1;
         x[StoryKeys.TimeSaver] = 1;
+        // The menu opens on this story next time.
+        x[StoryKeys.LastStory] = story;
         return x;
     }
 
