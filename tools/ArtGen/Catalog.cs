@@ -31,7 +31,7 @@ public static class Catalog
         "message_frame", "candy", "heart", "heart_empty", "advert", "price_badge", "arrow_left", "arrow_right",
         "arrow_left_off", "arrow_right_off", "tab", "tab_active", "progress_bg", "progress_fill", "topbar", "vignette",
         "cursor", "icon_wardrobe", "icon_menu", "icon_restart", "icon_exit", "icon_close", "icon_play", "white", "circle",
-        "shadow", "star",
+        "shadow", "star", "name_mid", "name_cap_left", "name_cap_right", "text_panel_contrast",
     };
 
     static readonly Lazy<Dictionary<string, Func<SKBitmap>>> Table = new(Build);
@@ -121,6 +121,7 @@ public static class Catalog
         for (int i = 0; i < 4; i++) { int k = i; t[$"Dishes/dish{i}"] = () => Items.Dish(k); }
         for (int i = 0; i < 3; i++) { int k = i; t[$"Nationals/nat{i}"] = () => Items.National(k); }
         foreach (var h in Headers) t[h] = () => Ui.Header(h);
+        foreach (var u in UiGothic.Names) t[UiGothic.Folder + u] = () => UiGothic.Draw(u);
         t["Covers/story1"] = Covers.Story1;
         t["Covers/story2"] = Covers.Story2;
         foreach (var u in UiNames) t[$"UI/{u}"] = () => Ui.Draw(u);
