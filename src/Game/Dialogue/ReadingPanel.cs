@@ -23,8 +23,8 @@ public sealed class ReadingPanel : Component
     /// <summary>The left and the right name plate, each holding a "Plate" picture and a "Name" text.</summary>
     public List<GameObject?> names = new();
     public AnswerStack? answers;
-    /// <summary>Per text size step (0, 1, 2): the line's box height, the name plates' width, the answer plates' height.</summary>
-    public List<float> lineHeights = new(), nameWidths = new(), answerHeights = new();
+    /// <summary>Per text size step (0, 1, 2): the line's box height, the name plates' width and height, the answer plates' height.</summary>
+    public List<float> lineHeights = new(), nameWidths = new(), nameHeights = new(), answerHeights = new();
     /// <summary>The story's high-contrast panel and its text colour.</summary>
     public Sprite? contrastPanel;
     public Color contrastInk = Color.White;
@@ -91,14 +91,15 @@ public sealed class ReadingPanel : Component
         }
         if (baseHeader != null) baseHeader.Rect.anchoredPosition = baseHeader.Pos - new Vector2(0, grow);
 
-        float wider = Step(nameWidths, size) - Step(nameWidths, 0);
+        float wider = Step(nameWidths, size) - Step(nameWidths, 0), higher = Step(nameHeights, size) - Step(nameHeights, 0);
         for (int k = 0; k < baseNames.Count; k++)
         {
             var b = baseNames[k];
-            // The left plate grows to the right, the right one to the left: both keep their outer edge.
+            // The left plate grows to the right, the right one to the left: both keep their outer edge,
+            // and both their lower edge on the header.
             float shift = k == 0 ? 0 : -wider;
-            b.Rect.sizeDelta = b.Size + new Vector2(wider, 0);
-            b.Rect.anchoredPosition = b.Pos + new Vector2(shift, -grow);
+            b.Rect.sizeDelta = b.Size + new Vector2(wider, higher);
+            b.Rect.anchoredPosition = b.Pos + new Vector2(shift, -grow - higher);
             if (b.Text != null) b.Text.fontSize = b.FontSize * scale;
         }
 
