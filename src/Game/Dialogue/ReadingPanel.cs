@@ -24,7 +24,7 @@ public sealed class ReadingPanel : Component
     public List<GameObject?> names = new();
     public AnswerStack? answers;
     /// <summary>Per text size step (0, 1, 2): the line's box height, the name plates' width and height, the answer plates' height.</summary>
-    public List<float> lineHeights = new(), nameWidths = new(), nameHeights = new(), answerHeights = new();
+    public float[] lineHeights = [], nameWidths = [], nameHeights = [], answerHeights = [];
     /// <summary>The story's high-contrast panel and its text colour.</summary>
     public Sprite? contrastPanel;
     public Color contrastInk = Color.White;
@@ -129,5 +129,5 @@ public sealed class ReadingPanel : Component
         }
     }
 
-    static float Step(List<float> steps, int size) => steps.Count == 0 ? 0 : steps[Math.Min(size, steps.Count - 1)];
+    static float Step(float[] steps, int size) => steps.Length == 0 ? 0 : steps[Math.Min(size, steps.Length - 1)];
 }
