@@ -41,5 +41,19 @@ static class PanelFit
         return true;
     }
 
+    /// <summary>Whether a row after the first of the laid-out text begins with a dash, at any window scale.</summary>
+    public static bool DashLeadsARow(Text widget, RectF box, string text)
+    {
+        var style = new TextStyle(widget.align, widget.valign, widget.wrap, false, widget.lineSpacing);
+        var font = Font(widget.font, widget.bold);
+        foreach (var s in Scales)
+        {
+            var laid = TextLayout.Layout(text, font, widget.fontSize * s, box.W * s, box.H * s, style);
+            foreach (var row in laid.Glyphs.GroupBy(g => g.LineTop).Skip(1))
+                if (row.First().Codepoint is '—' or '–') return true;
+        }
+        return false;
+    }
+
     public static RectF Box(World w, GameObject go) => w.Layout.Of(go).rect;
 }

@@ -9,7 +9,8 @@ namespace Game.Tests.Look;
 /// <summary>
 /// Every shipped line, speaker name and answer, in the panel of the scene that plays it, at every
 /// text size step: it must fit its box at its own size, unshrunk, at every window scale. A line
-/// that only fits by shrinking is reported, since the player asked for larger text.
+/// that only fits by shrinking is reported, since the player asked for larger text; so is a
+/// row that would begin with a dash.
 /// </summary>
 public class ShippedLinesFitTests
 {
@@ -52,6 +53,9 @@ public class ShippedLinesFitTests
             var n = script.nodes[k];
             if (!PanelFit.Fits(line, Box(g, line.GameObject.Path), n.text ?? "", 1, out var h))
                 misfits.Add($"node {k}: line needs {h:0} of {Box(g, line.GameObject.Path).H:0}: «{n.text}»");
+            // A dash after a word stays on that word's row (a line may open with one).
+            if (PanelFit.DashLeadsARow(line, Box(g, line.GameObject.Path), n.text ?? ""))
+                misfits.Add($"node {k}: a row begins with a dash: «{n.text}»");
             if (!string.IsNullOrEmpty(n.name))
                 foreach (var path in names)
                 {
@@ -66,6 +70,18 @@ public class ShippedLinesFitTests
             }
         }
         Assert.Empty(misfits);
+    }
+
+    // text, box width → whether a row after the first begins with a dash
+    [Theory]
+    [InlineData("Слово\n— ответ", 900, true)]
+    [InlineData("— Ответ с первой строки", 900, false)]
+    [InlineData("Он сказал — и замолчал, будто слово было последним", 240, false)]
+    [InlineData("Он сказал —и замолчал", 900, false)]
+    public void The_dash_check_sees_a_row_that_begins_with_a_dash(string text, float width, bool leads)
+    {
+        var t = new Text { fontSize = 42 };
+        Assert.Equal(leads, PanelFit.DashLeadsARow(t, new RectF(0, 0, width, 2000), text));
     }
 
     [Fact]
