@@ -55,5 +55,23 @@ static class PanelFit
         return false;
     }
 
+    /// <summary>Whether some row of the laid-out text runs under <paramref name="obstacle"/> (a button over the panel), at any window scale.</summary>
+    public static bool RunsUnder(Text widget, RectF box, string text, RectF obstacle)
+    {
+        var style = new TextStyle(widget.align, widget.valign, widget.wrap, false, widget.lineSpacing);
+        var font = Font(widget.font, widget.bold);
+        foreach (var s in Scales)
+        {
+            var laid = TextLayout.Layout(text, font, widget.fontSize * s, box.W * s, box.H * s, style);
+            foreach (var row in laid.Glyphs.GroupBy(g => g.LineTop))
+            {
+                float top = box.Y + row.Key / s, bottom = top + laid.PixelHeight / s;
+                float left = box.X + row.Min(g => g.X) / s, right = box.X + (row.Max(g => g.X) + font.Advance(row.Last().Codepoint) * laid.PixelHeight / (float)(font.Ascender - font.Descender)) / s;
+                if (top < obstacle.Y + obstacle.H && bottom > obstacle.Y && left < obstacle.X + obstacle.W && right > obstacle.X) return true;
+            }
+        }
+        return false;
+    }
+
     public static RectF Box(World w, GameObject go) => w.Layout.Of(go).rect;
 }

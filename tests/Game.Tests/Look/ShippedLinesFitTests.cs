@@ -53,6 +53,8 @@ public class ShippedLinesFitTests
             var n = script.nodes[k];
             if (!PanelFit.Fits(line, Box(g, line.GameObject.Path), n.text ?? "", 1, out var h))
                 misfits.Add($"node {k}: line needs {h:0} of {Box(g, line.GameObject.Path).H:0}: «{n.text}»");
+            if (PanelFit.RunsUnder(line, Box(g, line.GameObject.Path), n.text ?? "", Box(g, "Canvas/DiagPan/Next")))
+                misfits.Add($"node {k}: a row runs under the Next button: «{n.text}»");
             // A dash after a word stays on that word's row (a line may open with one).
             if (PanelFit.DashLeadsARow(line, Box(g, line.GameObject.Path), n.text ?? ""))
                 misfits.Add($"node {k}: a row begins with a dash: «{n.text}»");
@@ -82,6 +84,18 @@ public class ShippedLinesFitTests
     {
         var t = new Text { fontSize = 42 };
         Assert.Equal(leads, PanelFit.DashLeadsARow(t, new RectF(0, 0, width, 2000), text));
+    }
+
+    // words in the panel's line box at the normal size → whether a row reaches under the Next button's place
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(40, false)]
+    [InlineData(150, true)]
+    public void The_button_check_sees_a_row_that_runs_under_the_Next_button(int words, bool under)
+    {
+        var t = new Text { fontSize = 42 };
+        var text = string.Join(' ', Enumerable.Repeat("да", words));
+        Assert.Equal(under, PanelFit.RunsUnder(t, new RectF(80, 1516, 920, 300), text, new RectF(912, 1742, 124, 124)));
     }
 
     [Fact]
