@@ -33,13 +33,12 @@ public sealed class ReadingPanel : Component
 
     Base? basePanel, baseLine, baseHeader;
     readonly List<Base> baseNames = new(), basePlates = new(), baseLabels = new(), baseBadges = new();
+    readonly List<(Text? name, GameObject? plate)> plates = new();
     Sprite? panelSprite;
     Color lineInk;
     float stackBottom;
     int shownSize = -1;
     bool? shownContrast;
-
-    public int ShownSize => shownSize;
 
     static Base Keep(RectTransform rt) => new(rt, rt.anchoredPosition, rt.sizeDelta, rt.GameObject.GetComponent<Text>(), rt.GameObject.GetComponent<Text>()?.fontSize ?? 0);
 
@@ -49,7 +48,12 @@ public sealed class ReadingPanel : Component
         if (line != null) { baseLine = Keep(line.GameObject.Rect); lineInk = line.color; }
         if (header != null) baseHeader = Keep(header);
         foreach (var n in names)
-            if (n != null) baseNames.Add(Keep(n.Rect) with { Text = n.Find("Name")?.GetComponent<Text>(), FontSize = n.Find("Name")?.GetComponent<Text>()?.fontSize ?? 0 });
+        {
+            if (n == null) continue;
+            var name = n.Find("Name")?.GetComponent<Text>();
+            baseNames.Add(Keep(n.Rect) with { Text = name, FontSize = name?.fontSize ?? 0 });
+            plates.Add((name, n.Find("Plate")));
+        }
         if (answers != null)
         {
             stackBottom = answers.bottom;
@@ -120,11 +124,9 @@ public sealed class ReadingPanel : Component
 
     void ShowNames()
     {
-        foreach (var n in names)
+        foreach (var (name, plate) in plates)
         {
-            if (n == null) continue;
-            var shown = n.Find("Name")?.GetComponent<Text>() is { text: not "" };
-            var plate = n.Find("Plate");
+            bool shown = name is { text: not "" };
             if (plate != null && plate.ActiveSelf != shown) plate.SetActive(shown);
         }
     }
