@@ -63,7 +63,7 @@ public class TemplateScreenshotTests(ITestOutputHelper output) : IDisposable
     {
         Display.Require();
         Assert.False(Display.PicturesMissing, "the pictures are not generated");
-        var flat = Engine.SceneFile.Flatten(Scenes, template);
+        var flat = Engine.SceneFile.Flatten(Scenes, template, scene);
         Assert.Null(flat["base"]);
         Assert.DoesNotContain("\"style\"", flat.ToJsonString());
 

@@ -47,6 +47,7 @@ public static class Backgrounds
             case "loading_bg": Screen(c, rng, D.Rgb(0x0E1A34), D.Rgb(0x1E3A5E)); break;
             case "results_bg": Screen(c, rng, D.Rgb(0x2A1A4A), D.Rgb(0x8A4A6A)); break;
             case "wardrobe_bg": Wardrobe(c); break;
+            case "wardrobe_bg2": EstateWardrobe(c); break;
             case "creator_bg": Screen(c, rng, D.Rgb(0x2A4A6A), D.Rgb(0x7A9AC0)); break;
             case "shore_road": ShoreRoad(c, rng, false); break;
             default: throw new ArgumentException("unknown background " + name);
@@ -811,5 +812,32 @@ public static class Backgrounds
         using (var glass = D.RGrad(500, 920, 220, D.Rgb(0xF8FCFF), D.Rgb(0xB8D0E0))) c.DrawOval(540, 980, 134, 184, glass);
         D.Glow(c, 540, 980, 300, D.A(SKColors.White, 60));
         for (int i = 0; i < 3; i++) Lamp(c, 300 + i * 240, 410, Warm, 28);
+    }
+
+    /// <summary>Story 2's dressing room: a dark panelled room of the estate, gowns in wine and black, candles and a gilt mirror.</summary>
+    static void EstateWardrobe(SKCanvas c)
+    {
+        var b = new SKRect(140, 360, 940, 1200);
+        Room(c, b, D.Rgb(0x3A1A2A), D.Rgb(0x2A1020), D.Rgb(0x24121A), D.Rgb(0x1A0A12));
+        FloorLines(c, b, 10, D.A(D.Rgb(0x8A5A6A), 50), false);
+        // wall panels with a thin gilt moulding
+        using (var mould = D.Stroke(D.A(Gold, 70), 3))
+            for (int i = 0; i < 4; i++) c.DrawRect(170 + i * 192, 540, 162, 560, mould);
+        using (var rod = D.Stroke(D.Dark(Gold, 0.2f), 8)) c.DrawLine(180, 480, 900, 480, rod);
+        var cols = new uint[] { 0x6A1028, 0x1A1218, 0x3A1A4A, 0x8A1A30, 0x1E3A2E, 0x2A0A14, 0x5A4A58 };
+        for (int i = 0; i < 12; i++)
+        {
+            float x = 210 + i * 58;
+            using var hanger = D.Stroke(D.Rgb(0x8A7A60), 3);
+            c.DrawLine(x, 480, x, 500, hanger);
+            using var dress = D.VGrad(500, 780, D.Light(D.Rgb(cols[i % cols.Length]), 0.1f), D.Dark(D.Rgb(cols[i % cols.Length]), 0.35f));
+            c.DrawPath(D.Poly(x - 18, 500, x + 18, 500, x + 32, 780, x - 32, 780), dress);
+        }
+        // the mirror: dark old glass in a gilt frame, candlelight caught in it
+        using (var frame = D.Fill(D.Dark(Gold, 0.15f))) c.DrawOval(540, 980, 150, 200, frame);
+        using (var glass = D.RGrad(500, 920, 220, D.Rgb(0x5A4A5A), D.Rgb(0x1E1620))) c.DrawOval(540, 980, 134, 184, glass);
+        UiGothic.RoseBloom(c, 540, 786, 16, D.Rgb(0xA8203E), Gold);
+        D.Glow(c, 540, 980, 260, D.A(Warm, 30));
+        for (int i = 0; i < 3; i++) Lamp(c, 300 + i * 240, 410, Warm, 22);
     }
 }

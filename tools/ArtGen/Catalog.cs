@@ -22,7 +22,7 @@ public static class Catalog
         "estate_gate", "castle_hall", "night_garden", "gallery", "guest_room", "dining_room", "ballroom", "crypt", "night_road", "balcony",
         "balcony_dawn", "dawn_road",
     };
-    public static readonly string[] ScreenBackgrounds = { "menu_bg", "loading_bg", "results_bg", "wardrobe_bg", "creator_bg" };
+    public static readonly string[] ScreenBackgrounds = { "menu_bg", "loading_bg", "results_bg", "wardrobe_bg", "wardrobe_bg2", "creator_bg" };
     public static readonly string[] ItemNames = { "photo", "candle", "ring", "key", "letter", "amulet", "map", "rose" };
     public static readonly string[] Headers = { "d3", "1", "d2", "Episode2/diagheadauthor", "Episode2/diagheadleft", "Episode2/diagheadright" };
     public static readonly string[] UiNames =
@@ -31,7 +31,7 @@ public static class Catalog
         "message_frame", "candy", "heart", "heart_empty", "advert", "price_badge", "arrow_left", "arrow_right",
         "arrow_left_off", "arrow_right_off", "tab", "tab_active", "progress_bg", "progress_fill", "topbar", "vignette",
         "cursor", "icon_wardrobe", "icon_menu", "icon_restart", "icon_exit", "icon_close", "icon_play", "white", "circle",
-        "shadow", "star",
+        "shadow", "star", "name_mid", "name_cap_left", "name_cap_right", "text_panel_contrast",
     };
 
     static readonly Lazy<Dictionary<string, Func<SKBitmap>>> Table = new(Build);
@@ -121,6 +121,7 @@ public static class Catalog
         for (int i = 0; i < 4; i++) { int k = i; t[$"Dishes/dish{i}"] = () => Items.Dish(k); }
         for (int i = 0; i < 3; i++) { int k = i; t[$"Nationals/nat{i}"] = () => Items.National(k); }
         foreach (var h in Headers) t[h] = () => Ui.Header(h);
+        foreach (var u in UiGothic.Names) t[UiGothic.Folder + u] = () => UiGothic.Draw(u);
         t["Covers/story1"] = Covers.Story1;
         t["Covers/story2"] = Covers.Story2;
         t["UI/icon"] = Covers.Icon;

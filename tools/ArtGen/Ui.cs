@@ -22,38 +22,40 @@ public static class Ui
         c.DrawRoundRect(br, rad, rad, b);
     }
 
-    public static SKBitmap Header(string name) => Canvas.Make(1000, 120, c =>
+    /// <summary>
+    /// The bar over the text panel. The name sits on its own plate (name_cap_left, name_mid,
+    /// name_cap_right) laid over the speaker's end, so the bar's ornament stands at the other end,
+    /// or in the middle for the narrator, and never under a name.
+    /// </summary>
+    public static SKBitmap Header(string name)
     {
-        bool velvet = name.StartsWith("Episode2/", StringComparison.Ordinal);
         int side = name switch { "1" or "Episode2/diagheadleft" => -1, "d2" or "Episode2/diagheadright" => 1, _ => 0 };
-        var top = velvet ? D.Rgb(0x5A0E22) : D.Rgb(0x2E6E8E);
-        var bottom = velvet ? D.Rgb(0x2A0610) : D.Rgb(0x1A3A5A);
-        var border = velvet ? Gold : D.Rgb(0x9AE0F0);
-        if (side == 0) { top = velvet ? D.Rgb(0x2A1420) : D.Rgb(0x3A4A6A); bottom = velvet ? D.Rgb(0x140810) : D.Rgb(0x1E2840); }
-        Plate(c, new SKRect(6, 30, 994, 112), 26, top, bottom, border, 4);
-        if (velvet)
+        if (name.StartsWith("Episode2/", StringComparison.Ordinal)) return UiGothic.Header(side);
+        return Canvas.Make(1000, 120, c =>
         {
-            using var weave = D.Stroke(D.A(SKColors.White, 14), 2);
-            for (float x = 10; x < 990; x += 10) c.DrawLine(x, 34, x - 20, 108, weave);
-        }
-        // the tab on the speaker's side carries the name
-        if (side != 0)
-        {
-            float x = side < 0 ? 30 : 1000 - 30 - 420;
-            Plate(c, new SKRect(x, 4, x + 420, 74), 22, D.Light(top, 0.25f), top, border, 4);
-            using var dot = D.Fill(border);
-            float dx = side < 0 ? x + 30 : x + 390;
-            c.DrawPath(D.Star(dx, 39, 12, 5, 4), dot);
-        }
-        else
-        {
+            var top = side == 0 ? D.Rgb(0x3A4A6A) : D.Rgb(0x2E6E8E);
+            var bottom = side == 0 ? D.Rgb(0x1E2840) : D.Rgb(0x1A3A5A);
+            var border = D.Rgb(0x9AE0F0);
+            Plate(c, new SKRect(6, 30, 994, 112), 26, top, bottom, border, 4);
+            float cx = side switch { < 0 => 860, > 0 => 140, _ => 500 };
             using var orn = D.Stroke(border, 3);
-            c.DrawLine(330, 71, 460, 71, orn);
-            c.DrawLine(540, 71, 670, 71, orn);
+            c.DrawLine(cx - 170, 71, cx - 40, 71, orn);
+            c.DrawLine(cx + 40, 71, cx + 170, 71, orn);
             using var f = D.Fill(border);
-            c.DrawPath(D.Star(500, 71, 16, 6, 4), f);
-        }
-    });
+            c.DrawPath(D.Star(cx, 71, 16, 6, 4), f);
+        });
+    }
+
+    /// <summary>A length of the name plate: the plate drawn from x0 to x1 and cut to the piece, so the ends and the middle join.</summary>
+    static void NamePiece(SKCanvas c, int w, float x0, float x1)
+    {
+        c.Save();
+        c.ClipRect(new SKRect(0, 0, w, 76));
+        using (var g = D.VGrad(5, 71, D.Light(Pink, 0.1f), D.Rgb(0xB8405E))) c.DrawRoundRect(new SKRect(x0, 5, x1, 71), 33, 33, g);
+        using (var hl = D.VGrad(9, 38, D.A(SKColors.White, 80), D.A(SKColors.White, 0))) c.DrawRoundRect(new SKRect(x0 + 6, 9, x1 - 6, 38), 26, 26, hl);
+        using (var b = D.Stroke(D.Rgb(0xFFD0DC), 3)) c.DrawRoundRect(new SKRect(x0 + 1.5f, 6.5f, x1 - 1.5f, 69.5f), 32, 32, b);
+        c.Restore();
+    }
 
     public static SKBitmap Draw(string n) => n switch
     {
@@ -65,6 +67,10 @@ public static class Ui
         "panel" => Make(1000, 600, c => Plate(c, R(1000, 600, 10), 40, D.Rgb(0x1E2A44, 230), D.Rgb(0x0E1424, 240), D.Rgb(0x6AB8D0, 200))),
         "text_panel" => Make(1040, 420, c => Plate(c, R(1040, 420, 10), 36, D.Rgb(0xFAFCFF, 240), D.Rgb(0xE4EEF6, 240), D.Rgb(0x5AA8C0), 5)),
         "name_plate" => Make(420, 90, c => Plate(c, R(420, 90, 6), 40, Pink, D.Rgb(0xB8405E), D.Rgb(0xFFD0DC))),
+        "name_mid" => Make(64, 76, c => NamePiece(c, 64, -100, 164)),
+        "name_cap_left" => Make(48, 76, c => { NamePiece(c, 48, 3, 148); using var f = D.Fill(D.Rgb(0xFFE08A)); c.DrawPath(D.Star(27, 38, 11, 4.5f, 4), f); }),
+        "name_cap_right" => Make(48, 76, c => { NamePiece(c, 48, -100, 45); using var f = D.Fill(D.Rgb(0xFFE08A)); c.DrawPath(D.Star(21, 38, 11, 4.5f, 4), f); }),
+        "text_panel_contrast" => Make(1040, 420, c => Plate(c, R(1040, 420, 10), 36, D.Rgb(0x0E1420), D.Rgb(0x080C14), D.Rgb(0xF0F4FF), 5, false)),
         "message_frame" => Make(900, 560, MessageFrame),
         "candy" => Make(96, 96, Candy),
         "heart" => Make(96, 96, c => HeartIcon(c, true)),

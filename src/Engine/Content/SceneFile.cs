@@ -65,7 +65,7 @@ public static class SceneFile
     {
         var file = SceneFilePath(scenesDir, name, listedIn);
         var root = ReadObject(file, $"scene '{name}'", $"scenes/{name}.json", LayeredFormat);
-        var styles = new SceneStyles(scenesDir);
+        var styles = new SceneStyles(scenesDir, name);
         var shown = $"{name}.json";
         if (FormatOf(root) >= LayeredFormat) styles.Apply(root, shown);
         JsonArray objects;
@@ -142,11 +142,12 @@ public static class SceneFile
 
     /// <summary>
     /// The template as one format-1 file: its base chain and styles written out, its
-    /// placeholders kept. A scene built from it is the scene built from the original.
+    /// placeholders kept. A scene built from it is the scene built from the original; for a
+    /// scene that wears a look (SceneStyles), name it, and the look is written out too.
     /// </summary>
-    public static JsonObject Flatten(string scenesDir, string template)
+    public static JsonObject Flatten(string scenesDir, string template, string? scene = null)
     {
-        var t = LoadTemplate(scenesDir, template, $"templates/{template}.json", new List<string>());
+        var t = LoadTemplate(scenesDir, template, $"templates/{template}.json", new List<string>(), new SceneStyles(scenesDir, scene));
         var pars = new JsonObject();
         foreach (var kv in t.Params) pars[kv.Key] = kv.Value?.DeepClone();
         return new JsonObject { ["format"] = Format, ["params"] = pars, ["objects"] = t.Objects };

@@ -9,15 +9,23 @@ namespace Engine;
 /// In a format-2 scene or template any JSON object may say <c>"style": "name"</c>: it becomes
 /// the style with its own keys merged over it (objects key by key, anything else replaced).
 /// A style may itself name a style it builds on.
+///
+/// A look changes styles for some scenes only: <c>"looks": { "gothic": { "scenes": ["h2_*"],
+/// "styles": { "button": { ... } } } }</c>. In a scene the look names (exactly, or by the
+/// beginning of its name before a '*'), each of the look's styles is merged over the common
+/// style of that name, so one story can wear its own chrome without copies of its templates.
 /// </summary>
-public sealed class SceneStyles(string scenesDir)
+public sealed class SceneStyles(string scenesDir, string? scene = null)
 {
     /// <summary>The styles file's name under templates/; it is no template.</summary>
     public const string FileName = "styles";
     const string Shown = "scenes/templates/styles.json";
     static readonly Regex PlainName = new("^[A-Za-z0-9_]+$", RegexOptions.Compiled);
     JsonObject? styles;
+    /// <summary>The changes of the look the scene wears; empty for none.</summary>
+    JsonObject look = new();
     readonly Dictionary<string, JsonObject> resolved = new();
+    string? lookName;
 
     /// <summary>Resolves every style named in the "objects", "set" and "add" of a file; faults name the file and the JSON path.</summary>
     public void Apply(JsonObject root, string shown)
@@ -70,6 +78,7 @@ public sealed class SceneStyles(string scenesDir)
         if (all[name] is not JsonObject raw) throw new SceneFile.SceneFormatException($"{place}: no style '{name}' in {Shown}");
         chain.Add(name);
         var own = (JsonObject)raw.DeepClone();
+        if (look[name] is JsonObject changed) SceneFile.Merge(own, changed);
         // Styles inside the style's own values (a button whose label has a text style).
         foreach (var key in own.Select(kv => kv.Key).Where(k => k != "style").ToList())
             own[key] = Resolve(own[key], Shown, $"$.styles.{name}{Step(key)}", chain);
@@ -94,6 +103,36 @@ public sealed class SceneStyles(string scenesDir)
             ?? throw new SceneFile.SceneFormatException($"{place}: the styles file is refused: {reason}");
         if (!File.Exists(file)) throw new SceneFile.SceneFormatException($"{place}: no styles: {Shown} not found");
         var root = SceneFile.ReadObject(file, "the styles", Shown, SceneFile.LayeredFormat);
-        return styles = root["styles"] as JsonObject ?? throw new SceneFile.SceneFormatException($"{Shown}: $.styles: no \"styles\" object");
+        var all = root["styles"] as JsonObject ?? throw new SceneFile.SceneFormatException($"{Shown}: $.styles: no \"styles\" object");
+        if (root["looks"] is { } looks) ReadLooks(looks, all);
+        return styles = all;
+    }
+
+    /// <summary>Checks every look (so a slip shows in any scene, not only in those that wear it) and keeps the scene's.</summary>
+    void ReadLooks(JsonNode looks, JsonObject all)
+    {
+        if (looks is not JsonObject lo) throw new SceneFile.SceneFormatException($"{Shown}: $.looks: not an object of looks by name");
+        foreach (var (name, value) in lo)
+        {
+            var at = $"{Shown}: $.looks{Step(name)}";
+            if (value is not JsonObject l || l["scenes"] is not JsonArray scenes || l["styles"] is not JsonObject changes)
+                throw new SceneFile.SceneFormatException($"{at}: a look holds \"scenes\" (a list of names) and \"styles\"");
+            foreach (var (style, change) in changes)
+            {
+                if (all[style] is not JsonObject) throw new SceneFile.SceneFormatException($"{at}.styles{Step(style)}: no common style '{style}' for the look to change");
+                if (change is not JsonObject) throw new SceneFile.SceneFormatException($"{at}.styles{Step(style)}: a look's style is an object");
+            }
+            bool wears = false;
+            for (int i = 0; i < scenes.Count; i++)
+            {
+                var pattern = scenes[i] is JsonValue pv && pv.TryGetValue<string>(out var ps) && ps.TrimEnd('*') != "" ? ps
+                    : throw new SceneFile.SceneFormatException($"{at}.scenes[{i}]: a scene name, or the beginning of one with '*'");
+                wears |= scene != null && (pattern.EndsWith('*') ? scene.StartsWith(pattern[..^1], StringComparison.Ordinal) : scene == pattern);
+            }
+            if (!wears) continue;
+            if (lookName != null) throw new SceneFile.SceneFormatException($"{at}.scenes: scene '{scene}' is in look '{lookName}' too");
+            lookName = name;
+            look = changes;
+        }
     }
 }

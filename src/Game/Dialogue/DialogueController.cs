@@ -493,6 +493,8 @@ public abstract partial class DialogueController : Component
 
     protected void SetHeader(string? pos)
     {
+        // The scene's look names the story's headers; a scene without them keeps the controller's own.
+        if (LookHeader(pos) is { } look) { SetSprite(h_diag, look); return; }
         var path = HeaderPath(pos);
         if (path != null) SetSprite(h_diag, Resources.LoadSprite(path));
     }

@@ -125,13 +125,13 @@ public class ControllerTests
         g.Press("Canvas/Answers/Answer1");   // to node 3, Vika's line
         g.RunFor(0.3f);
         OnlyPortraitShown(g, "Heroine");
-        Assert.Equal("Episode2/diagheadleft", g.SpritePath("Canvas/DiagPan/Header"));
+        Assert.Equal("1", g.SpritePath("Canvas/DiagPan/Header"));
         Assert.Equal("Вика", g.Text("Canvas/DiagPan/NameRight/Name"));
         g.Press(Next);                      // node 3's tolvl: another jump, to 5
         g.Press(Next);                      // a plain advance to 6
         g.RunFor(0.3f);
         OnlyPortraitShown(g, "Right1");
-        Assert.Equal("Episode2/diagheadright", g.SpritePath("Canvas/DiagPan/Header"));
+        Assert.Equal("d2", g.SpritePath("Canvas/DiagPan/Header"));
     }
 
     [Fact]
