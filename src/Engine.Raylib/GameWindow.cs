@@ -71,6 +71,8 @@ public sealed class GameWindow : IDisposable
     World world = null!;
     Renderer? renderer;
     MusicPlayer? music;
+    readonly WindowDisplay display = new();
+    SoundPlayer? sounds;
     volatile bool stopRequested;
     int exitCode;
     public long FramesRun { get; private set; }
@@ -98,6 +100,12 @@ public sealed class GameWindow : IDisposable
         Renderer? r = null;
         try
         {
+            // The window answers for the display and the sounds from now on; full screen asked
+            // for before (a setting applied at start) carries over.
+            display.FullScreen = world.Display.FullScreen;
+            world.Display = display;
+            sounds = new SoundPlayer(clip => world.Resources.Resolve(clip, ".wav"), log);
+            world.Sounds = sounds;
             world.Frame(0);
             world.BuildDrawList(drawList);
             StartupTrace.Mark("first scene built");
@@ -161,6 +169,7 @@ public sealed class GameWindow : IDisposable
         }
         finally
         {
+            sounds?.Dispose(); sounds = null;
             music?.Dispose(); music = null;
             renderer?.Dispose(); renderer = null;
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
@@ -188,12 +197,24 @@ public sealed class GameWindow : IDisposable
             last = now;
 
             var view = View();
-            if (f11) { Raylib.ToggleBorderlessWindowed(); forceDraw = true; f11 = false; }
+            if (f11) { display.FullScreen = !display.FullScreen; f11 = false; }
+            if (display.FullScreen != fullScreenShown)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                fullScreenShown = !fullScreenShown;
+                forceDraw = true;
+                log($"window: {(fullScreenShown ? "full screen" : "windowed")}");
+            }
 
             world.Frame(dt);
             FramesRun++;
             // The sound device opens after the first picture is on screen: it can take a while.
-            if (FramesDrawn > 0) (music ??= new MusicPlayer(log, options.Audio)).Update(world);
+            if (FramesDrawn > 0)
+            {
+                (music ??= new MusicPlayer(log, options.Audio)).Update(world);
+                sounds?.Drain(music.Enabled);
+            }
+            else sounds?.Drain(false); // before the device opens: a click on the first frame is not saved up
             world.BuildDrawList(drawList);
             var sig = DrawSignature.Of(drawList);
             bool changed = sig != lastSig;
@@ -257,7 +278,7 @@ public sealed class GameWindow : IDisposable
         return exitCode;
     }
 
-    bool forceDraw, wasFocused, f11, memoryLogged;
+    bool forceDraw, wasFocused, f11, memoryLogged, fullScreenShown;
     readonly bool verbose = StartupTrace.On;
 
     Viewport View() => Viewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), world.CanvasWidth, world.CanvasHeight);
@@ -267,6 +288,9 @@ public sealed class GameWindow : IDisposable
     {
         InputReader.Read(world.Input, View());
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) f11 = true;
+        // F1, or «?» (Shift and the slash key), asks for the keys' help: a key like any other to the world.
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (Raylib.IsKeyPressed(KeyboardKey.F1) || (shift && Raylib.IsKeyPressed(KeyboardKey.Slash))) world.Input.QueueKey("help");
         if (Raylib.IsWindowResized()) forceDraw = true;
         bool focused = Raylib.IsWindowFocused();
         if (focused != wasFocused) { forceDraw = true; wasFocused = focused; }
@@ -285,6 +309,17 @@ public sealed class GameWindow : IDisposable
             return ok;
         }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>
+    /// Full screen as the game sees it: a request, kept at once, applied by the loop before the
+    /// next frame (F11 goes through it too, so the settings and the key never disagree).
+    /// </summary>
+    sealed class WindowDisplay : IDisplay
+    {
+        volatile bool wanted;
+        public bool FullScreen { get => wanted; set => wanted = value; }
+        public bool HasWindow => true;
     }
 
     /// <summary>Closes the window; if <see cref="Run"/> never ran (a start-up error), the window opened for nothing closes too.</summary>

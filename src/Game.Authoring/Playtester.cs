@@ -627,6 +627,7 @@ public static class Playtester
             values[key] = value;
         }
         public void SetString(string key, string value) { Settle(); values[key] = value ?? ""; }
+        public void Remove(string key) { Settle(); values.Remove(key); }
         public bool Flush() { Settle(); return true; }
         public StoreStatus Opened => StoreStatus.Ok;
         public StoreStatus Status => StoreStatus.Ok;

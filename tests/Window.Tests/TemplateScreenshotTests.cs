@@ -50,8 +50,9 @@ public class TemplateScreenshotTests(ITestOutputHelper output) : IDisposable
                 name = o["base"]?.GetValue<string>();
             }
         var files = Directory.GetFiles(Path.Combine(Scenes, "templates"), "*.json").Select(Path.GetFileNameWithoutExtension)
-            // The advert overlay's template is built by its component, not by a scene (its own tests cover it).
-            .Where(n => n != Engine.SceneStyles.FileName && n != "advert");
+            // The overlays' templates (the advert, the settings, the pause panel, the help) are built
+            // by their components over a running scene, not by a scene (their own tests cover them).
+            .Where(n => n != Engine.SceneStyles.FileName && n is not ("advert" or "settings" or "pause" or "help"));
         Assert.DoesNotContain(files, f => !reached.Contains(f!));
     }
 

@@ -91,6 +91,7 @@ public sealed class Reward : Component
         StoryKeys.Add(s, StoryKeys.AdvBonus, -1);
         ShowOffer();
         StoryKeys.Add(s, StoryKeys.Candy, CandyPerPress);
+        World.PlaySound(Settings.GameSounds.Coin);
     }
 
     void ShowOffer()
