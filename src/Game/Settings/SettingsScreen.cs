@@ -72,15 +72,24 @@ public sealed class SettingsScreen : Overlay
         Refresh();
     }
 
+    bool fullScreenShown;
+
+    // F11 changes full screen behind the screen's back: the switch follows it.
+    public override void Update(float dt)
+    {
+        if (World.Display.FullScreen != fullScreenShown) Refresh();
+    }
+
     public void Refresh()
     {
         var st = Store;
+        fullScreenShown = World.Display.FullScreen;
         Set(music, Percent(PlayerSettings.Read(st, PlayerSettings.Music)));
         Set(effects, Percent(PlayerSettings.Read(st, PlayerSettings.Effects)));
         Set(mute, OnOff(PlayerSettings.On(st, PlayerSettings.Mute)));
         Set(speed, Name(speedNames, PlayerSettings.Read(st, PlayerSettings.Speed)));
         Set(auto, Name(autoNames, PlayerSettings.Read(st, PlayerSettings.Auto)));
-        Set(fullScreen, OnOff(PlayerSettings.On(st, PlayerSettings.FullScreen)));
+        Set(fullScreen, OnOff(fullScreenShown));
         Set(textSize, Name(sizeNames, PlayerSettings.Read(st, PlayerSettings.TextSize)));
         Set(contrast, OnOff(PlayerSettings.On(st, PlayerSettings.Contrast)));
     }

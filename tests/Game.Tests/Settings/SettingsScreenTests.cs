@@ -97,6 +97,19 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void Full_screen_changed_by_its_key_shows_on_the_switch_and_is_kept()
+    {
+        var g = MenuWithSettings();
+        g.World.Display.FullScreen = true; // what F11 does in the window
+        g.Step();
+        Assert.Equal("Вкл", g.Value("FullScreen"));
+        Assert.Equal(1, g.Store.GetInt(PlayerSettings.FullScreen.Key));
+        Assert.True(g.Press($"{Rows}/FullScreen/Switch"));
+        Assert.False(g.World.Display.FullScreen);
+        Assert.Equal(0, g.Store.GetInt(PlayerSettings.FullScreen.Key));
+    }
+
+    [Fact]
     public void Done_and_Esc_close_the_screen_and_the_gear_opens_it_again()
     {
         var g = MenuWithSettings();
