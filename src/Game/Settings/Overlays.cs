@@ -95,7 +95,9 @@ public sealed class PausePanel : Overlay
 {
     public const string Template = "templates/pause";
 
-    public static PausePanel? Open(World w) => Build<PausePanel>(w, Template);
+    /// <summary>Opens the panel; not once a choice has gone through (the scene is already on its way out).</summary>
+    public static PausePanel? Open(World w) =>
+        w.FindAll<DialogueController>().Any(c => c.Leaving) ? null : Build<PausePanel>(w, Template);
 
     public void Continue() => Close();
 
