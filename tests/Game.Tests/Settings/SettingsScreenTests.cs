@@ -159,6 +159,41 @@ public class SettingsScreenTests
         Assert.Equal(1, ReaderSettings.Of(g.World).TextSize);
     }
 
+    [Fact]
+    public void A_reset_is_on_disk_after_a_restart_and_a_key_written_again_after_it_stays()
+    {
+        var dir = Directory.CreateTempSubdirectory("sg-reset-").FullName;
+        var file = Path.Combine(dir, "progress.db");
+        try
+        {
+            using (var store = SqliteStore.Open(file))
+            {
+                store.SetInt("h1_vera", 5);
+                store.SetInt("3h1_s1_5", 1);
+                store.SetString("h1_race", "telo2");
+                store.SetInt(StoryKeys.Candy, 3);
+                store.Flush();
+                var g = MenuWithSettings(store);
+                g.Press($"{Rows}/Contrast/Switch");
+                g.Press($"{Rows}/Reset");
+                g.Press($"{Confirm}/Frame/Yes");
+                g.RunFor(1);
+                store.Remove("h1_race"); // already gone: no change
+                store.Remove(StoryKeys.MenuNotice);
+                store.SetInt("h1_s1_2", 4);
+            }
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            using var again = SqliteStore.Open(file);
+            Assert.Equal(0, again.GetInt("h1_vera")); // a new player's stat, written again by the menu
+            Assert.False(again.HasKey("3h1_s1_5"));
+            Assert.False(again.HasKey("h1_race"));
+            Assert.Equal(Game.Story.StoryBook.Shipped.StartingCandy, again.GetInt(StoryKeys.Candy));
+            Assert.Equal(4, again.GetInt("h1_s1_2"));
+            Assert.Equal(1, again.GetInt(PlayerSettings.Contrast.Key));
+        }
+        finally { Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
     [Theory]
     [InlineData("No")]
     [InlineData("escape")]
