@@ -288,9 +288,9 @@ public sealed class GameWindow : IDisposable
     {
         InputReader.Read(world.Input, View());
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) f11 = true;
-        // F1, or «?» (Shift and the slash key), asks for the keys' help: a key like any other to the world.
+        // «?» (Shift and the slash key) asks for the keys' help, as F1 does through the key queue.
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (Raylib.IsKeyPressed(KeyboardKey.F1) || (shift && Raylib.IsKeyPressed(KeyboardKey.Slash))) world.Input.QueueKey("help");
+        if (shift && Raylib.IsKeyPressed(KeyboardKey.Slash)) world.Input.QueueKey("help");
         if (Raylib.IsWindowResized()) forceDraw = true;
         bool focused = Raylib.IsWindowFocused();
         if (focused != wasFocused) { forceDraw = true; wasFocused = focused; }

@@ -17,6 +17,8 @@ public sealed class SettingsScreen : Overlay
     public List<string> autoNames = new() { "Короткая", "Обычная", "Долгая" };
     public List<string> sizeNames = new() { "Обычный", "Крупный", "Самый крупный" };
     public string onText = "Вкл", offText = "Выкл";
+    /// <summary>The switch's own colour when on and off, so the state reads without the word.</summary>
+    public Color onColor = new(196, 140, 52, 235), offColor = new(42, 111, 143, 208);
 
     public static SettingsScreen? Open(World w)
     {
@@ -86,12 +88,18 @@ public sealed class SettingsScreen : Overlay
         fullScreenShown = World.Display.FullScreen;
         Set(music, Percent(PlayerSettings.Read(st, PlayerSettings.Music)));
         Set(effects, Percent(PlayerSettings.Read(st, PlayerSettings.Effects)));
-        Set(mute, OnOff(PlayerSettings.On(st, PlayerSettings.Mute)));
+        Switch(mute, PlayerSettings.On(st, PlayerSettings.Mute));
         Set(speed, Name(speedNames, PlayerSettings.Read(st, PlayerSettings.Speed)));
         Set(auto, Name(autoNames, PlayerSettings.Read(st, PlayerSettings.Auto)));
-        Set(fullScreen, OnOff(fullScreenShown));
+        Switch(fullScreen, fullScreenShown);
         Set(textSize, Name(sizeNames, PlayerSettings.Read(st, PlayerSettings.TextSize)));
-        Set(contrast, OnOff(PlayerSettings.On(st, PlayerSettings.Contrast)));
+        Switch(contrast, PlayerSettings.On(st, PlayerSettings.Contrast));
+    }
+
+    void Switch(Text? label, bool on)
+    {
+        Set(label, OnOff(on));
+        if (label?.GameObject.Parent?.GetComponent<Image>() is { } face) face.color = on ? onColor : offColor;
     }
 
     static string Percent(int v) => Num.Str(v) + "%";
