@@ -50,8 +50,9 @@ public sealed class WindowOptions
 }
 
 /// <summary>
-/// The desktop window. Every frame, on a 60 Hz clock: input → World.Frame → draw list →
-/// music. The window is redrawn only when the draw list's signature changed or the window
+/// The desktop window. Every frame, on a 60 Hz clock: full screen as asked → World.Frame →
+/// draw list → music and the frame's sounds. The world's display and sound services are the
+/// window's from <see cref="Run"/> on. The window is redrawn only when the draw list's signature changed or the window
 /// did (resize, fullscreen, focus), so a still screen costs a poll and a sleep, not a GPU frame.
 /// The window lives on a thread of its own, started by the constructor: the window and its
 /// GL context come up there while the caller opens the store and builds the first scene.

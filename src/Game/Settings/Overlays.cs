@@ -78,10 +78,13 @@ public abstract class Overlay : Component
     }
 
     /// <summary>Hides the overlay at once (no press reaches it this frame) and gives the dialogue back.</summary>
-    public void Close()
+    public void Close() => Dismiss(release: true);
+
+    /// <param name="release">False when the scene beneath is being left: it must not run (and write) again meanwhile.</param>
+    protected void Dismiss(bool release)
     {
         if (GameObject.IsDestroyed) return;
-        hold?.Release();
+        if (release) hold?.Release();
         hold = null;
         var root = GameObject;
         while (root.Parent != null) root = root.Parent;

@@ -51,7 +51,8 @@ public sealed class SettingsScreen : Overlay
     {
         confirm?.SetActive(false);
         ProgressReset.Run(World);
-        Close();
+        // A dialogue beneath stays held until the menu replaces it: no read mark or saved line after the reset.
+        Dismiss(release: false);
         World.Scenes.LoadScene(0);
     }
 

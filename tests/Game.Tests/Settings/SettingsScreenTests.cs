@@ -194,6 +194,21 @@ public class SettingsScreenTests
         finally { Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
+    [Fact]
+    public void A_reset_over_a_dialogue_leaves_a_new_player_s_store_and_opens_the_menu()
+    {
+        var g = InDialogue();
+        g.Press(DialogueGear);
+        g.Press($"{Pause}/Frame/Settings");
+        g.Press($"{Rows}/Reset");
+        Assert.True(g.Press($"{Confirm}/Frame/Yes"));
+        g.RunFor(1);
+        Assert.Equal("menu", g.Scene);
+        var fresh = GameSetup.Headless().Load("menu");
+        fresh.RunFor(1);
+        Assert.Equal(Values(fresh.Store).Keys.Order(), Values(g.Store).Keys.Order());
+    }
+
     [Theory]
     [InlineData("No")]
     [InlineData("escape")]
