@@ -54,8 +54,9 @@ public sealed class WindowOptions
 }
 
 /// <summary>
-/// The desktop window. Every frame, on a 60 Hz clock: input → World.Frame → draw list →
-/// music. The window is redrawn only when the draw list's signature changed or the window
+/// The desktop window. Every frame, on a 60 Hz clock: full screen as asked → World.Frame →
+/// draw list → music and the frame's sounds. The world's display and sound services are the
+/// window's from <see cref="Run"/> on. The window is redrawn only when the draw list's signature changed or the window
 /// did (resize, fullscreen, focus), so a still screen costs a poll and a sleep, not a GPU frame.
 /// The window lives on a thread of its own, started by the constructor: the window and its
 /// GL context come up there while the caller opens the store and builds the first scene.
@@ -75,6 +76,8 @@ public sealed class GameWindow : IDisposable
     World world = null!;
     Renderer? renderer;
     MusicPlayer? music;
+    readonly WindowDisplay display = new();
+    SoundPlayer? sounds;
     volatile bool stopRequested;
     int exitCode;
     public long FramesRun { get; private set; }
@@ -102,6 +105,12 @@ public sealed class GameWindow : IDisposable
         Renderer? r = null;
         try
         {
+            // The window answers for the display and the sounds from now on; full screen asked
+            // for before (a setting applied at start) carries over.
+            display.FullScreen = world.Display.FullScreen;
+            world.Display = display;
+            sounds = new SoundPlayer(clip => world.Resources.Resolve(clip, ".wav"), log);
+            world.Sounds = sounds;
             world.Frame(0);
             world.BuildDrawList(drawList);
             StartupTrace.Mark("first scene built");
@@ -179,6 +188,7 @@ public sealed class GameWindow : IDisposable
         }
         finally
         {
+            sounds?.Dispose(); sounds = null;
             music?.Dispose(); music = null;
             renderer?.Dispose(); renderer = null;
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
@@ -206,12 +216,24 @@ public sealed class GameWindow : IDisposable
             last = now;
 
             var view = View();
-            if (f11) { Raylib.ToggleBorderlessWindowed(); forceDraw = true; f11 = false; }
+            if (f11) { display.FullScreen = !display.FullScreen; f11 = false; }
+            if (display.FullScreen != fullScreenShown)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                fullScreenShown = !fullScreenShown;
+                forceDraw = true;
+                log($"window: {(fullScreenShown ? "full screen" : "windowed")}");
+            }
 
             world.Frame(dt);
             FramesRun++;
             // The sound device opens after the first picture is on screen: it can take a while.
-            if (FramesDrawn > 0) (music ??= new MusicPlayer(log, options.Audio)).Update(world);
+            if (FramesDrawn > 0)
+            {
+                (music ??= new MusicPlayer(log, options.Audio)).Update(world);
+                sounds?.Drain(music.Enabled);
+            }
+            else sounds?.Drain(false); // before the device opens: a click on the first frame is not saved up
             world.BuildDrawList(drawList);
             var sig = DrawSignature.Of(drawList);
             bool changed = sig != lastSig;
@@ -275,7 +297,7 @@ public sealed class GameWindow : IDisposable
         return exitCode;
     }
 
-    bool forceDraw, wasFocused, f11, memoryLogged;
+    bool forceDraw, wasFocused, f11, memoryLogged, fullScreenShown;
     readonly bool verbose = StartupTrace.On;
 
     Viewport View() => Viewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), world.CanvasWidth, world.CanvasHeight);
@@ -285,6 +307,9 @@ public sealed class GameWindow : IDisposable
     {
         InputReader.Read(world.Input, View());
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) f11 = true;
+        // «?» (Shift and the slash key) asks for the keys' help, as F1 does through the key queue.
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (shift && Raylib.IsKeyPressed(KeyboardKey.Slash)) world.Input.QueueKey("help");
         if (Raylib.IsWindowResized()) forceDraw = true;
         bool focused = Raylib.IsWindowFocused();
         if (focused != wasFocused) { forceDraw = true; wasFocused = focused; }
@@ -303,6 +328,17 @@ public sealed class GameWindow : IDisposable
             return ok;
         }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>
+    /// Full screen as the game sees it: a request, kept at once, applied by the loop before the
+    /// next frame (F11 goes through it too, so the settings and the key never disagree).
+    /// </summary>
+    sealed class WindowDisplay : IDisplay
+    {
+        volatile bool wanted;
+        public bool FullScreen { get => wanted; set => wanted = value; }
+        public bool HasWindow => true;
     }
 
     /// <summary>Closes the window; if <see cref="Run"/> never ran (a start-up error), the window opened for nothing closes too.</summary>

@@ -25,6 +25,8 @@ public static class InputReader
         KeyboardKey.A => "a",
         KeyboardKey.PageUp => "pageup",
         KeyboardKey.PageDown => "pagedown",
+        // The keys' help (the window adds «?», Shift and the slash key).
+        KeyboardKey.F1 => "help",
         _ => null,
     };
 

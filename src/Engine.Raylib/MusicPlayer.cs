@@ -5,7 +5,9 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// Every active <see cref="AudioSource"/> with a clip plays as a streamed music track
 /// (content/resources/&lt;clip&gt;.wav), fed every frame. Which stream goes with which source
-/// is <see cref="MusicRoster{T}"/>'s job. Without an output device the game runs silent.
+/// is <see cref="MusicRoster{T}"/>'s job. A track sounds at its source's volume times the
+/// music channel's gain (<see cref="AudioMix"/>), so a settings change is heard at the next
+/// frame. Without an output device the game runs silent.
 /// </summary>
 public sealed class MusicPlayer : IDisposable
 {
@@ -39,11 +41,16 @@ public sealed class MusicPlayer : IDisposable
         roster.Sync(w.FindAll<AudioSource>(), Open, Close);
         foreach (var (src, tr) in roster.Tracks)
         {
-            if (tr.Volume != src.volume) { Raylib.SetMusicVolume(tr.Music, Math.Clamp(src.volume, 0, 1)); tr.Volume = src.volume; }
+            float volume = MixedVolume(src.volume, w.Mix);
+            if (tr.Volume != volume) { Raylib.SetMusicVolume(tr.Music, volume); tr.Volume = volume; }
             tr.Music.Looping = src.loop;
             Raylib.UpdateMusicStream(tr.Music);
         }
     }
+
+    /// <summary>A source's own volume (held to 0..1) under the music channel.</summary>
+    public static float MixedVolume(float source, AudioMix mix) =>
+        (float.IsNaN(source) ? 0 : Math.Clamp(source, 0, 1)) * mix.Gain(AudioChannel.Music);
 
     Track? Open(AudioSource src)
     {

@@ -109,9 +109,10 @@ public static class Playtester
 {
     /// <summary>Buttons the playtest never presses: they leave the story, not play it.</summary>
     static readonly HashSet<string> Leaving = ["dress", "to_menu", "Quit", "Exit", "exit", "ToMenu", "BackToMenu"];
-    /// <summary>The reader's comforts (backlog, skip, auto): they change how lines are read, never where the story goes.</summary>
+    /// <summary>The reader's comforts (backlog, skip, auto, the pause panel and settings): they change how lines are read, never where the story goes.</summary>
     static bool Comfort(string call) =>
-        call.StartsWith(nameof(Reader.BacklogPanel) + ".", StringComparison.Ordinal) || call.EndsWith(".ToggleSkip", StringComparison.Ordinal) || call.EndsWith(".ToggleAuto", StringComparison.Ordinal);
+        call.StartsWith(nameof(Reader.BacklogPanel) + ".", StringComparison.Ordinal) || call.EndsWith(".ToggleSkip", StringComparison.Ordinal) || call.EndsWith(".ToggleAuto", StringComparison.Ordinal)
+        || call.StartsWith(nameof(Settings.PauseButton) + ".", StringComparison.Ordinal) || call.StartsWith(nameof(Settings.SettingsButton) + ".", StringComparison.Ordinal);
     /// <summary>A safety net for a scene whose screens never repeat; valid scenes stay far below it (a 1,000-line script has about 1,000).</summary>
     public const int MaxStatesPerScene = 50_000;
     /// <summary>Arrivals in one scene with different stores that are played in full; later ones only when they paid more or stand differently on a stat branch.</summary>
@@ -853,6 +854,7 @@ public static class Playtester
             values[key] = value;
         }
         public void SetString(string key, string value) { Settle(); values[key] = value ?? ""; }
+        public void Remove(string key) { Settle(); values.Remove(key); }
         public bool Flush() { Settle(); return true; }
         public StoreStatus Opened => StoreStatus.Ok;
         public StoreStatus Status => StoreStatus.Ok;

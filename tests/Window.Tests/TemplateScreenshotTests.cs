@@ -50,10 +50,11 @@ public class TemplateScreenshotTests(ITestOutputHelper output) : IDisposable
                 name = o["base"]?.GetValue<string>();
             }
         var files = Directory.GetFiles(Path.Combine(Scenes, "templates"), "*.json").Select(Path.GetFileNameWithoutExtension)
-            // The advert overlay's template is built by its component, not by a scene (its own tests cover it).
+            // The overlays' templates (the advert, the settings, the pause panel, the help) are built
+            // by their components over a running scene, not by a scene (their own tests cover them).
             // dialogue1, the simple controller's, has no shipped scene since the heroine is drawn in every
             // dialogue; the dialogue tests build their scenes on it.
-            .Where(n => n != Engine.SceneStyles.FileName && n != "advert" && n != "dialogue1");
+            .Where(n => n != Engine.SceneStyles.FileName && n is not ("advert" or "settings" or "pause" or "help" or "dialogue1"));
         Assert.DoesNotContain(files, f => !reached.Contains(f!));
     }
 

@@ -12,6 +12,8 @@ public interface IStore
     string GetString(string key);
     void SetInt(string key, int value);
     void SetString(string key, string value);
+    /// <summary>Forgets a key, as if it had never been written (made durable by the next flush like any write).</summary>
+    void Remove(string key);
     /// <summary>Makes the values changed since the last flush durable; false if that failed (they stay pending).</summary>
     bool Flush();
     /// <summary>What opening found: Ok, SetAside, or why the store is read-only. Fixed once open.</summary>
@@ -32,6 +34,7 @@ public sealed class MemoryStore : IStore
     public string GetString(string key) => values.TryGetValue(key, out var v) && v is string s ? s : "";
     public void SetInt(string key, int value) => values[key] = value;
     public void SetString(string key, string value) => values[key] = value ?? "";
+    public void Remove(string key) => values.Remove(key);
     public bool Flush() { Flushes++; return Status == StoreStatus.Ok; }
     public StoreStatus Opened => StoreStatus.Ok;
     /// <summary>Settable so tests can play a store whose saving fails and recovers.</summary>

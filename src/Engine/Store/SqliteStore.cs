@@ -24,7 +24,8 @@ public sealed partial class SqliteStore : IStore, IDisposable
     readonly HashSet<string> dirty = new();
     readonly Predicate<string> unchanged;
     SqliteConnection? conn;
-    SqliteCommand? upsert;
+    SqliteCommand? upsert, delete;
+    SqliteParameter? pd;
     SqliteParameter? pk, pi, ps;
     FileStream? lockFile;
     /// <summary>False when this session must never write: another copy, a newer game, or a file changed meanwhile.</summary>
@@ -52,7 +53,8 @@ public sealed partial class SqliteStore : IStore, IDisposable
     {
         File = Path.GetFullPath(file);
         Log = log;
-        unchanged = k => committed.TryGetValue(k, out var c) && Equals(c, values[k]);
+        // A removed key is unchanged when the file does not hold it either.
+        unchanged = k => committed.TryGetValue(k, out var c) ? values.TryGetValue(k, out var v) && Equals(c, v) : !values.ContainsKey(k);
         try { Directory.CreateDirectory(Path.GetDirectoryName(File)!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log?.Invoke($"store: cannot create the folder of {File}: {e.Message}"); }
 
@@ -130,6 +132,10 @@ public sealed partial class SqliteStore : IStore, IDisposable
         pk = upsert.Parameters.Add("$k", SqliteType.Text);
         pi = upsert.Parameters.Add("$i", SqliteType.Integer);
         ps = upsert.Parameters.Add("$s", SqliteType.Text);
+        delete = c.CreateCommand();
+        delete.CommandText = "DELETE FROM kv WHERE key = $k";
+        delete.CommandTimeout = 1;
+        pd = delete.Parameters.Add("$k", SqliteType.Text);
         mayWrite = true;
         if (ProbeWriteLock(c) is { } busy) Fail(busy, "the file is locked by another program");
         else SetOk();
@@ -148,6 +154,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
     public string GetString(string key) => values.TryGetValue(key, out var v) && v is string s ? s : "";
     public void SetInt(string key, int value) { values[key] = value; dirty.Add(key); }
     public void SetString(string key, string value) { values[key] = value ?? ""; dirty.Add(key); }
+    public void Remove(string key) { if (values.Remove(key)) dirty.Add(key); }
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(values);
 
     public bool Flush()
@@ -175,6 +182,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
         {
             Fail(StoreStatus.IoError, "the store file was removed while the game ran");
             upsert?.Dispose(); upsert = null;
+            delete?.Dispose(); delete = null;
             conn!.Dispose(); conn = null;
             return false;
         }
@@ -185,7 +193,12 @@ public sealed partial class SqliteStore : IStore, IDisposable
         {
             foreach (var key in dirty)
             {
-                var v = values[key];
+                if (!values.TryGetValue(key, out var v))
+                {
+                    pd!.Value = key;
+                    delete!.ExecuteNonQuery();
+                    continue;
+                }
                 pk!.Value = key;
                 pi!.Value = v is int i ? i : DBNull.Value;
                 ps!.Value = v is string s ? s : DBNull.Value;
@@ -201,7 +214,9 @@ public sealed partial class SqliteStore : IStore, IDisposable
             Fail(e is SqliteException se ? Classify(se.SqliteErrorCode) : StoreStatus.IoError, e.Message);
             return false;
         }
-        foreach (var key in dirty) committed[key] = values[key];
+        foreach (var key in dirty)
+            if (values.TryGetValue(key, out var v)) committed[key] = v;
+            else committed.Remove(key);
         dirty.Clear();
         Commits++;
         SetOk();
@@ -252,6 +267,7 @@ public sealed partial class SqliteStore : IStore, IDisposable
         }
         if (dirty.Count > 0) Log?.Invoke($"store: {dirty.Count} changes could not be saved to {File} ({Status})");
         upsert?.Dispose();
+        delete?.Dispose();
         conn?.Dispose();
         conn = null;
         lockFile?.Dispose();

@@ -69,6 +69,7 @@ public sealed class ButtonScene : Component
     {
         // Too early (before scene start) or too late (the scene is already changing): ignored.
         if (!ready || leaving) return;
+        World.PlaySound(Settings.GameSounds.Answer);
         if (At(buttonAnswer, clck) == null || string.IsNullOrEmpty(At(SceneLoad, clck)) || !Value(clck, out var v)) return;
         var target = At(SceneLoad, clck) ?? "";
         // Checked before anything is charged: a broken route must not keep the candy.

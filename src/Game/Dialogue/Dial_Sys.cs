@@ -75,7 +75,7 @@ public sealed class Dial_Sys : LayeredDialogue
     }
 
     /// <summary>The Next button.</summary>
-    public void NextC() => Next("", "", "", 0, "", 0, "", "");
+    public void NextC() { World.PlaySound(Settings.GameSounds.Click); PressNext(); }
 
-    protected override void PressNext() => NextC();
+    protected override void PressNext() => Next("", "", "", 0, "", 0, "", "");
 }

@@ -95,7 +95,7 @@ public sealed class Dialogue_System : DialogueController
     }
 
     /// <summary>The Next button.</summary>
-    public void NextB() => Next("", "", "", "", 0, "", 0, "", "");
+    public void NextB() { World.PlaySound(Settings.GameSounds.Click); PressNext(); }
 
-    protected override void PressNext() => NextB();
+    protected override void PressNext() => Next("", "", "", "", 0, "", 0, "", "");
 }

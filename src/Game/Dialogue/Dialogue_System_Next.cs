@@ -48,7 +48,7 @@ public sealed class Dialogue_System_Next : LayeredDialogue
     }
 
     /// <summary>The Next button.</summary>
-    public void NextC() => Next("", "", "", 0, "", 0, "", "");
+    public void NextC() { World.PlaySound(Settings.GameSounds.Click); PressNext(); }
 
-    protected override void PressNext() => NextC();
+    protected override void PressNext() => Next("", "", "", 0, "", 0, "", "");
 }

@@ -32,9 +32,11 @@ public sealed class button_manager : Component
         v = GameObject.GetComponentInParent<Dial_Sys>();
     }
 
+    void Sound() => World.PlaySound(Settings.GameSounds.Answer);
+
     // A button first shown this frame has not had its scene start yet; it looks its controller up then.
     // The controller itself ignores presses that come before its own start.
-    public void next() { if (d == null) Find(); d?.Next(pointMinus, contactMinus, contact, point, jey, rekl, confy_but, end, level); }
-    public void next2() { if (n == null) Find(); n?.Next(contactMinus, contact, point, jey, rekl, confy_but, end, level); }
-    public void next3() { if (v == null) Find(); v?.Next(contactMinus, contact, point, jey, rekl, confy_but, end, level); }
+    public void next() { if (d == null) Find(); Sound(); d?.Next(pointMinus, contactMinus, contact, point, jey, rekl, confy_but, end, level); }
+    public void next2() { if (n == null) Find(); Sound(); n?.Next(contactMinus, contact, point, jey, rekl, confy_but, end, level); }
+    public void next3() { if (v == null) Find(); Sound(); v?.Next(contactMinus, contact, point, jey, rekl, confy_but, end, level); }
 }

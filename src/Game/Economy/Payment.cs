@@ -130,6 +130,7 @@ public static class Payment
         var candy = s.GetInt(StoryKeys.Candy);
         if (candy < price) return Outcome.NoCandy;
         s.SetInt(StoryKeys.Candy, candy - price);
+        w.PlaySound(Settings.GameSounds.Coin);
         if (paidKey != null) s.SetInt(paidKey, 1);
         return Outcome.Charged;
     }

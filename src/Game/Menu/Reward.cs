@@ -137,6 +137,7 @@ public static class CandyAdvert
         if (s.GetInt(StoryKeys.AdvBonus) >= Reward.Presses) s.SetString(StoryKeys.BonusStamp, Ticks.Str(GameTime.Stamp(w)));
         StoryKeys.Add(s, StoryKeys.AdvBonus, -1);
         StoryKeys.Add(s, StoryKeys.Candy, Reward.CandyPerPress);
+        w.PlaySound(Settings.GameSounds.Coin);
         return Result.Watched;
     }
 }

@@ -16,7 +16,7 @@ public sealed class ReaderSettings
     public const float DefaultSpeed = 45;
 
     /// <summary>Characters a second while a line appears; <see cref="Instant"/> shows it whole.
-    /// A world starts instant (scripted presses read each line at once); the window's sets <see cref="DefaultSpeed"/>.</summary>
+    /// A world starts instant (scripted presses read each line at once); the window's reads the player's setting (<see cref="DefaultSpeed"/> until she sets one).</summary>
     public float TextSpeed = Instant;
     /// <summary>Auto-advance waits this long after a line has appeared…</summary>
     public float AutoBaseDelay = 1.2f;
@@ -41,11 +41,15 @@ public sealed class ReaderSettings
 
     public static ReaderSettings Of(World w) => all.GetValue(w, _ => new ReaderSettings());
 
-    /// <summary>The player's defaults, for a world shown in a window.</summary>
+    /// <summary>True in a world a player reads (the window): the stored text speed applies there.</summary>
+    public bool ForPlayer;
+
+    /// <summary>The player's settings, for a world shown in a window: the stored ones, else the defaults.</summary>
     public static ReaderSettings ForReading(World w)
     {
         var s = Of(w);
-        s.TextSpeed = DefaultSpeed;
+        s.ForPlayer = true;
+        Settings.PlayerSettings.Apply(w);
         return s;
     }
 }

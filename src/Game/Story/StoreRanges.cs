@@ -54,11 +54,12 @@ public static partial class StoreRanges
         };
     }
 
-    /// <summary>Mends every out-of-range value in <paramref name="s"/>; returns the keys it mended.</summary>
+    /// <summary>Mends every out-of-range value in <paramref name="s"/>, the player's settings too; returns the keys it mended.</summary>
     /// <param name="book">The stories the ranges come from; the shipped description when null.</param>
     public static List<string> Mend(IStore s, Action<string>? log, StoryBook? book = null)
     {
-        var mended = new List<string>();
+        // The player's settings first: they do not depend on the stories' description.
+        var mended = Settings.PlayerSettings.Mend(s, log);
         if (book == null)
         {
             // A broken description is the content's fault, told by the screens that need it: the store is left as it is.

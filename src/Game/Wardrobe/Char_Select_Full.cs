@@ -129,6 +129,7 @@ public sealed class Char_Select_Full : Component
 
     void StepRace(int d)
     {
+        World.PlaySound(Settings.GameSounds.Page);
         if (!Items.TryNumber(RaceObject?.sprite, Items.Body, out var n) || n >= Items.BodyCount) return;
         n = (n + d + Items.BodyCount) % Items.BodyCount;
         var s = Resources.LoadSprite(Items.Path(PersLocation, Items.Name(Items.Body, n)));
@@ -149,6 +150,7 @@ public sealed class Char_Select_Full : Component
 
     void StepHair(int d)
     {
+        World.PlaySound(Settings.GameSounds.Page);
         if (started && Items.TryNumber(Hair?.sprite, Items.HairStyle, out var k) && k < Items.HairCount)
             for (int step = 1; step <= Items.HairCount; step++)
             {
@@ -166,8 +168,8 @@ public sealed class Char_Select_Full : Component
     }
 
     // ---- outfits ----
-    public void NextDress() { if (started) outfits!.Next(); }
-    public void PreviousDress() { if (started) outfits!.Previous(); }
+    public void NextDress() { World.PlaySound(Settings.GameSounds.Page); if (started) outfits!.Next(); }
+    public void PreviousDress() { World.PlaySound(Settings.GameSounds.Page); if (started) outfits!.Previous(); }
 
     // ---- exits ----
     public void confirm_char()

@@ -81,8 +81,8 @@ public sealed class Char_select : Component
 
     void ShowBought() { Screen.Show(payBut, false); Screen.Show(okBut, true); }
 
-    public void Next() => outfits?.Next();
-    public void Previous() => outfits?.Previous();
+    public void Next() { World.PlaySound(Settings.GameSounds.Page); outfits?.Next(); }
+    public void Previous() { World.PlaySound(Settings.GameSounds.Page); outfits?.Previous(); }
 
     public void payDress()
     {

@@ -77,6 +77,7 @@ public abstract class OutfitChoice : Component
     /// </summary>
     void Step(int d)
     {
+        World.PlaySound(Settings.GameSounds.Page);
         charInt += d;
         Loop();
         Offer(((charInt - 2) % Outfits + Outfits) % Outfits);
