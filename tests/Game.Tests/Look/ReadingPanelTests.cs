@@ -1,3 +1,4 @@
+using Game.Settings;
 using Engine;
 using Engine.Host;
 using Game.Reader;
@@ -19,9 +20,10 @@ public class ReadingPanelTests
         var g = GameSetup.Headless(lenientSprites: false);
         DirectOpen.Prepare(g.Store, scene);
         if (line >= 0) g.Store.SetInt(scene, line);
-        var s = ReaderSettings.Of(g.World);
-        s.TextSize = size;
-        s.HighContrast = contrast;
+        // The player's settings live in the store and are put to work from there.
+        PlayerSettings.Write(g.Store, PlayerSettings.TextSize, size);
+        PlayerSettings.Write(g.Store, PlayerSettings.Contrast, contrast ? 1 : 0);
+        PlayerSettings.Apply(g.World);
         g.Load(scene);
         g.Step();
         return g;

@@ -1,3 +1,4 @@
+using Game.Settings;
 using Engine;
 using Engine.Host;
 using Game.Dialogue;
@@ -36,7 +37,8 @@ public class ShippedLinesFitTests
     public void Every_line_name_and_answer_of_the_scene_fits_its_panel_unshrunk(string scene, int size)
     {
         var g = GameSetup.Headless(lenientSprites: false);
-        ReaderSettings.Of(g.World).TextSize = size;
+        PlayerSettings.Write(g.Store, PlayerSettings.TextSize, size);
+        PlayerSettings.Apply(g.World);
         g.Load(scene);
         g.Step();
         var controller = g.World.FindAll<DialogueController>(includeInactive: true).Single();

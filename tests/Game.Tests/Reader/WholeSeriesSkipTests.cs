@@ -123,6 +123,12 @@ public class WholeSeriesSkipTests
                 Assert.True(g.Press(p), $"{scene}: {p}");
                 g.RunFor(0.5f);
                 if (g.Ads.Playing) { g.SkipAdvert(); g.RunFor(0.5f); }
+                // A price above the small sum is asked about first: the plan buys it.
+                if (Game.Wardrobe.SpendConfirm.Open(g.World) is { } ask && ask.GameObject.ActiveSelf)
+                {
+                    Assert.True(g.Press(Game.Wardrobe.SpendConfirm.RootName + "/Panel/Yes"));
+                    g.RunFor(0.5f);
+                }
                 // An advert outfit asks on its own panel first.
                 if (g.Scene == scene && g.IsShown("Canvas/PayPan/Advert")) { Assert.True(g.Press("Canvas/PayPan/Advert")); g.RunFor(0.3f); if (g.Ads.Playing) g.SkipAdvert(); g.RunFor(0.5f); }
             }
