@@ -50,10 +50,13 @@ public static class SceneFile
         catch (IOException e) { throw new SceneFormatException($"the scenes folder cannot be followed: {e.Message}"); }
     }
 
-    /// <summary>The expanded "objects" array of scene <paramref name="name"/>.</summary>
-    public static JsonArray Load(string scenesDir, string name, string? listedIn = null)
+    /// <summary>
+    /// The expanded "objects" array of scene <paramref name="name"/>. <paramref name="wornBy"/>
+    /// names the scene whose look it wears when that is not itself (an overlay over a running scene).
+    /// </summary>
+    public static JsonArray Load(string scenesDir, string name, string? listedIn = null, string? wornBy = null)
     {
-        try { return Expand(scenesDir, name, listedIn); }
+        try { return Expand(scenesDir, name, listedIn, wornBy); }
         // A value of the wrong kind somewhere in the file ("remove": [5]): still a fault of that file.
         catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
         {
@@ -61,11 +64,11 @@ public static class SceneFile
         }
     }
 
-    static JsonArray Expand(string scenesDir, string name, string? listedIn)
+    static JsonArray Expand(string scenesDir, string name, string? listedIn, string? wornBy)
     {
         var file = SceneFilePath(scenesDir, name, listedIn);
         var root = ReadObject(file, $"scene '{name}'", $"scenes/{name}.json", LayeredFormat);
-        var styles = new SceneStyles(scenesDir, name);
+        var styles = new SceneStyles(scenesDir, wornBy ?? name);
         var shown = $"{name}.json";
         if (FormatOf(root) >= LayeredFormat) styles.Apply(root, shown);
         JsonArray objects;

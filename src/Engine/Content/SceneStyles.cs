@@ -66,6 +66,16 @@ public sealed class SceneStyles(string scenesDir, string? scene = null)
         }
     }
 
+    /// <summary>
+    /// Style <paramref name="name"/> as this scene's look has it, fully resolved (a copy), for
+    /// pieces that code builds over a scene; null when the styles have no such style or cannot be read.
+    /// </summary>
+    public JsonObject? Resolved(string name)
+    {
+        try { return Load(Shown).ContainsKey(name) ? (JsonObject)Style(name, Shown, []).DeepClone() : null; }
+        catch (SceneFile.SceneFormatException) { return null; }
+    }
+
     static string Step(string key) => PlainName.IsMatch(key) ? "." + key : $"['{key}']";
 
     /// <summary>Style <paramref name="name"/> with the styles it builds on merged in; <paramref name="place"/> is where it was named.</summary>

@@ -9,7 +9,8 @@ public sealed partial class World
     /// </summary>
     public List<GameObject> Instantiate(string name)
     {
-        var objects = SceneFile.Load(Scenes.ScenesDir, name);
+        // Built over the running scene, it wears that scene's look (a story's own chrome).
+        var objects = SceneFile.Load(Scenes.ScenesDir, name, wornBy: Scenes.ActiveSceneName is { Length: > 0 } running ? running : null);
         var made = new SceneBuilder(this, name).Build(objects);
         foreach (var r in made)
             foreach (var o in Walk(r))

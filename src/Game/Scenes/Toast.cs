@@ -43,8 +43,7 @@ public sealed class Toast : Component
             var box = World.CreateObject("Line" + Num.Str(k + 1), root);
             box.Rect.anchorMin = box.Rect.anchorMax = new(0.5f, 0); box.Rect.pivot = new(0.5f, 0);
             box.Rect.sizeDelta = new(720, 96);
-            var panel = box.AddComponent<Image>();
-            panel.sprite = World.Resources.LoadSprite("UI/panel");
+            var panel = box.AddComponent<Image>(); // its picture is the story's, chosen when a line is said
             panel.raycast = false;
             var textObj = World.CreateObject("Text", box);
             textObj.Rect.anchorMin = new(0, 0); textObj.Rect.anchorMax = new(1, 1); textObj.Rect.sizeDelta = new(-48, -16);
@@ -62,6 +61,8 @@ public sealed class Toast : Component
         if (string.IsNullOrWhiteSpace(line)) return;
         var slot = slots.FirstOrDefault(x => x.Age >= Shown + Fade) ?? slots.MinBy(x => x.Order)!;
         slot.Label.text = line;
+        // The panel of the story being played (its look may differ from the last toast's).
+        slot.Panel.sprite = Chrome.Sprite(World, "panel", "UI/panel");
         slot.Age = 0;
         slot.Order = ++said;
         slot.Box.SetActive(true);

@@ -87,7 +87,7 @@ public sealed class SpendConfirm : Component
         var panel = w.CreateObject("Panel", root);
         Place(panel, 90, 700, 900, 470);
         var bg = panel.AddComponent<Image>();
-        bg.sprite = w.Resources.LoadSprite("UI/panel");
+        bg.sprite = Game.Scenes.Chrome.Sprite(w, "panel", "UI/panel");
         if (bg.sprite == null) bg.color = new Color(40, 34, 66);
 
         var q = w.CreateObject("Question", panel);
@@ -108,11 +108,11 @@ public sealed class SpendConfirm : Component
         var o = w.CreateObject(name, panel);
         Place(o, x, y, 360, 130);
         var img = o.AddComponent<Image>();
-        img.sprite = w.Resources.LoadSprite("UI/button");
+        img.sprite = Game.Scenes.Chrome.Sprite(w, "button", "UI/button");
         if (img.sprite == null) img.color = new Color(90, 70, 140);
         var b = o.AddComponent<Button>();
         b.normal = img.sprite;
-        b.pressed = w.Resources.LoadSprite("UI/button_pressed");
+        b.pressed = Game.Scenes.Chrome.Sprite(w, "button", "UI/button_pressed", "button", "pressed");
         b.onClick.Add(new Call { target = RootName, call = call });
         b.keys = keys;
         var t = w.CreateObject("Label", o);
