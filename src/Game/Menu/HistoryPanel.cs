@@ -16,6 +16,8 @@ public abstract class StoryPanel : Component
     public GameObject? RestartPanel;
     /// <summary>The panel's restart button: shown only once the story has been started.</summary>
     public GameObject? RestartButton;
+    /// <summary>The panel's «Играть»: set beside the restart button, and centred in the panel while that is hidden.</summary>
+    public GameObject? PlayButton;
     /// <summary>The dialog's «Эту серию»: hidden on a finished story, which has no series to play again.</summary>
     public GameObject? SeriesRestart;
     /// <summary>Characters with relationship counters in this story.</summary>
@@ -51,8 +53,19 @@ public abstract class StoryPanel : Component
         if (NumberSeries != null) NumberSeries.text = Num.Str(e);
         if (e >= 1 && e <= InfoSeries.Length) InfoSeries[e - 1]?.SetActive(true);
         // Nothing to restart on a story never played, and no series to replay on a finished one.
-        RestartButton?.SetActive(Started(s, StoryNo));
+        bool started = Started(s, StoryNo);
+        RestartButton?.SetActive(started);
+        if (!started && RestartButton != null && PlayButton != null) CentreAcross(PlayButton.Rect);
         SeriesRestart?.SetActive(e <= LastSeries);
+    }
+
+    /// <summary>Moves a rectangle sideways so that its middle is its parent's middle, whatever its anchors.</summary>
+    public static void CentreAcross(RectTransform r)
+    {
+        float parent = r.GameObject.Parent?.Rect.size.X ?? r.World.CanvasWidth;
+        float width = r.size.X;
+        float middle = parent * (r.anchorMin.X + (r.anchorMax.X - r.anchorMin.X) * r.pivot.X) + r.anchoredPosition.X + (0.5f - r.pivot.X) * width;
+        r.anchoredPosition = r.anchoredPosition with { X = r.anchoredPosition.X + parent / 2 - middle };
     }
 
     /// <summary>A story is started once its first series was paid for, or it has gone past it.</summary>

@@ -10,8 +10,6 @@ public class StoryChromeTests
 {
     static readonly string[] Story1Headers = ["d3", "1", "d2"];
     static readonly string[] Story2Headers = ["Episode2/diagheadauthor", "Episode2/diagheadleft", "Episode2/diagheadright"];
-    /// <summary>The templates (and the wardrobe) whose chrome this look dresses; the creator and the dish screen draw their own.</summary>
-    static readonly string[] Dressed = ["dialogue1", "dialogue2", "dialogue3", "buttons4", "dress2", "dress3"];
 
     static string? TemplateOf(string scene) =>
         JsonNode.Parse(File.ReadAllText(Path.Join(ContentLocator.Find(), "scenes", scene + ".json")))!["template"]?.GetValue<string>();
@@ -59,9 +57,8 @@ public class StoryChromeTests
                 if (s != null) pictures.Add((b.GameObject.Path, s.path));
         var wrong = StoryOf(scene) == 1
             ? pictures.Where(p => p.path.StartsWith("UI/Gothic/", StringComparison.Ordinal))
-            : Dressed.Contains(TemplateOf(scene)) || scene == "wardrobe2"
-                ? pictures.Where(p => p.path.StartsWith("UI/", StringComparison.Ordinal) && g.World.Resources.SpriteExists("UI/Gothic/" + p.path[3..]))
-                : [];
+            // Every screen of story 2, the creator and the dish choice among them.
+            : pictures.Where(p => p.path.StartsWith("UI/", StringComparison.Ordinal) && g.World.Resources.SpriteExists("UI/Gothic/" + p.path[3..]));
         Assert.Empty(wrong.Select(p => $"{p.where}: {p.path}"));
     }
 }
