@@ -146,6 +146,18 @@ public sealed class GameWindow : IDisposable
         return exitCode;
     }
 
+    /// <summary>A window asked for taller or wider than the screen would hide its bottom buttons: it opens smaller, centred, in the same shape.</summary>
+    static void FitToMonitor()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var (fw, fh) = WindowFit.Fit(w, h, mw, mh);
+        if (fw == w && fh == h) return;
+        Raylib.SetWindowSize(fw, fh);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - fw) / 2), Math.Max(0, (mh - fh) / 2));
+    }
+
     void SetIcon()
     {
         if (options.IconFile is not { } file || !File.Exists(file)) return;
@@ -166,6 +178,7 @@ public sealed class GameWindow : IDisposable
             // so it is created under the class and then given its real title before the first frame.
             Raylib.InitWindow(options.Width, options.Height, options.WindowClass);
             Raylib.SetWindowTitle(options.Title);
+            FitToMonitor();
             SetIcon();
             StartupTrace.Mark("window and GL context up");
             var first = handoff.Task.GetAwaiter().GetResult();
@@ -346,5 +359,23 @@ public sealed class GameWindow : IDisposable
     {
         handoff.TrySetResult(null);
         if (thread.IsAlive && thread != Thread.CurrentThread) thread.Join();
+    }
+}
+
+/// <summary>The window's size on a screen of a given size.</summary>
+public static class WindowFit
+{
+    /// <summary>The share of the screen a window that did not fit is given: room is left for a panel or title bar.</summary>
+    public const float MaxShare = 0.92f;
+
+    /// <summary>
+    /// <paramref name="w"/>×<paramref name="h"/> when it fits the screen; else shrunk in its own
+    /// proportions to <see cref="MaxShare"/> of it. Never enlarged; unchanged when the screen's size is unknown.
+    /// </summary>
+    public static (int w, int h) Fit(int w, int h, int screenW, int screenH)
+    {
+        if (w <= 0 || h <= 0 || screenW <= 0 || screenH <= 0 || (w <= screenW && h <= screenH)) return (w, h);
+        float k = Math.Min(1f, Math.Min(screenW * MaxShare / w, screenH * MaxShare / h));
+        return k >= 1f ? (w, h) : (Math.Max(1, (int)(w * k)), Math.Max(1, (int)(h * k)));
     }
 }

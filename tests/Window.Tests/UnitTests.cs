@@ -166,3 +166,18 @@ public class CommandLineTests
         finally { Directory.Delete(dir, true); }
     }
 }
+
+public class WindowFitTests
+{
+    [Theory]
+    [InlineData(540, 960, 1280, 1024, 540, 960)]      // fits: as asked
+    [InlineData(1280, 1024, 1280, 1024, 1280, 1024)]  // exactly the screen: as asked
+    [InlineData(720, 1280, 1280, 1024, 529, 942)]     // taller than the screen: same shape, 92 % of its height
+    [InlineData(1080, 1920, 1920, 1080, 558, 993)]    // a full-size canvas on a full-HD screen
+    [InlineData(3000, 500, 1920, 1080, 1766, 294)]    // too wide: the width decides
+    [InlineData(720, 1280, 0, 0, 720, 1280)]          // the screen's size unknown: untouched
+    public void A_window_larger_than_the_screen_opens_smaller_in_its_own_shape(int w, int h, int sw, int sh, int fw, int fh)
+    {
+        Assert.Equal((fw, fh), WindowFit.Fit(w, h, sw, sh));
+    }
+}
