@@ -35,7 +35,8 @@ public sealed class PlaytestResult
 }
 
 /// <summary>One series in the playtest's economy table.</summary>
-public sealed record EconomyRow(int Story, int Series, int Endings, int DearestCandy, int DearestAdverts, bool Free, Reading? Reading, int ConditionsBoth, int Conditions)
+/// <param name="ConditionsSeeded">Of those played both ways, how many met a side only from a seeded store.</param>
+public sealed record EconomyRow(int Story, int Series, int Endings, int DearestCandy, int DearestAdverts, bool Free, Reading? Reading, int ConditionsBoth, int Conditions, int ConditionsSeeded = 0)
 {
     static readonly string[] Heads = ["история", "серия", "концовок", "самый дорогой путь", "без трат", "только на платных путях", "условия: обе стороны"];
 
@@ -43,7 +44,7 @@ public sealed record EconomyRow(int Story, int Series, int Endings, int DearestC
         Num.Str(Story), Num.Str(Series), Num.Str(Endings), $"{StoryLabels.Candy(DearestCandy)}, {StoryLabels.Adverts(DearestAdverts)}",
         Free ? "проходится" : "НЕ проходится",
         Reading is { PremiumLines: > 0 } r ? $"{StoryLabels.Lines(r.PremiumLines)}, {StoryLabels.Words(r.PremiumWords)}" : "ничего",
-        Conditions == 0 ? "нет условий" : $"{Num.Str(ConditionsBoth)} из {Num.Str(Conditions)}",
+        Conditions == 0 ? "нет условий" : $"{Num.Str(ConditionsBoth)} из {Num.Str(Conditions)}" + (ConditionsSeeded > 0 ? $" ({Num.Str(ConditionsSeeded)} с подстановкой)" : ""),
     ];
 
     /// <summary>The table as aligned text rows, its heading first.</summary>
@@ -69,6 +70,8 @@ public sealed class ConditionSides
     /// <summary>A side met only from a seeded store (the key comes from an earlier series).</summary>
     public bool HeldSeeded, FailedSeeded;
     public bool Both => (Held || HeldSeeded) && (Failed || FailedSeeded);
+    /// <summary>A side was met only from a seeded store: no path the playtest carried reaches it.</summary>
+    public bool Seeded => (HeldSeeded && !Held) || (FailedSeeded && !Failed);
 
     /// <summary>The sides in words: «выполнено и не выполнено», «только выполнено», «не встретилось».</summary>
     public string Words
@@ -77,7 +80,7 @@ public sealed class ConditionSides
         {
             bool h = Held || HeldSeeded, f = Failed || FailedSeeded;
             var s = h && f ? "выполнено и не выполнено" : h ? "только выполнено" : f ? "только не выполнено" : "не встретилось";
-            if ((HeldSeeded && !Held) || (FailedSeeded && !Failed)) s += " (с подстановкой значения из прошлой серии)";
+            if (Seeded) s += " (с подстановкой значения из прошлой серии)";
             return s;
         }
     }
@@ -151,7 +154,10 @@ public static class Playtester
         foreach (var (story, count) in series)
         {
             if (onlyStory != 0 && story != onlyStory) continue;
-            var pairs = StatBranches(rich, story, scenes, book, out var memory, out _);
+            var pairs = StatBranches(rich, story, scenes, book, out var memory, out var infos);
+            var texts = infos.ToDictionary(i => i.Name, i => i.Lines);
+            // The lines a player who never pays has seen in the series played so far.
+            var freeSeen = new HashSet<string>(StringComparer.Ordinal);
             var tested = memory.Conditions.Where(c => c.Cond != null).Select(c => c.Cond!.Key).Distinct().Order(StringComparer.Ordinal).ToList();
             rich.Remembered = broke.Remembered = memory.Setters.SelectMany(x => x.Sets).Select(x => x.Key).Distinct().Order(StringComparer.Ordinal).ToList();
             // What each tested key held at the ends of the series played so far.
@@ -172,12 +178,15 @@ public static class Playtester
                 Reading? reading = null;
                 if (richEnds.Count > 0)
                 {
-                    reading = Reading.Of(richRun);
+                    var remembered = PaidMemory.Lines(memory, story, e, freeSeen)
+                        .ToDictionary(c => PaidMemory.LineKey(c.Scene, c.Node), c => Words(texts[c.Scene][c.Node].text));
+                    reading = Reading.Of(richRun, remembered);
+                    freeSeen.UnionWith(reading.FreeSeen);
                     result.Readings[(story, e)] = reading;
                     foreach (var r in reading.Describe(label)) print(r);
                 }
-                var (both, all) = ReportConditions(rich, richRun, memory, left, e, label);
-                result.Table.Add(new EconomyRow(story, e, richEnds.Count, dearest, adverts, brokeRun.Ends.Count > 0, reading, both, all));
+                var (both, all, seeded) = ReportConditions(rich, richRun, memory, left, e, label);
+                result.Table.Add(new EconomyRow(story, e, richEnds.Count, dearest, adverts, brokeRun.Ends.Count > 0, reading, both, all, seeded));
                 NoteLeft(left, richEnds.Select(x => x.store), tested);
                 if (richEnds.Count == 0) { result.Unfinished.Add(label); break; }
                 if (brokeRun.Ends.Count == 0) result.Unfinished.Add(label + ": без конфет и рекламы");
@@ -267,11 +276,11 @@ public static class Playtester
     /// (the playtest carries only a few ends from one series to the next, so a key set there may
     /// arrive with one value only). A side still unmet is a finding.
     /// </summary>
-    static (int both, int all) ReportConditions(Session session, SeriesRun run, StoryMemory memory, IReadOnlyDictionary<string, HashSet<string>> left, int series, string label)
+    static (int both, int all, int seeded) ReportConditions(Session session, SeriesRun run, StoryMemory memory, IReadOnlyDictionary<string, HashSet<string>> left, int series, string label)
     {
         var result = session.Result;
         var mine = memory.Conditions.Where(c => c.Series == series).ToList();
-        if (mine.Count == 0) return (0, 0);
+        if (mine.Count == 0) return (0, 0, 0);
         ConditionSides Sides(ConditionSite c)
         {
             var id = ConditionSides.Id(c.Scene, c.Node, c.Answer);
@@ -301,7 +310,9 @@ public static class Playtester
             }
         }
         var both = mine.Count(c => Sides(c).Both);
-        session.Result.Print($"{label}: условия: {mine.Count}, обе стороны сыграны у {both}");
+        // A side met only from a seeded store is one no carried end reaches: said, so a writer knows the count leans on it.
+        var seeded = mine.Count(c => Sides(c).Both && Sides(c).Seeded);
+        session.Result.Print($"{label}: условия: {mine.Count}, обе стороны сыграны у {both}" + (seeded > 0 ? $", из них у {seeded} одна сторона только с подстановкой значения из прошлой серии" : ""));
         foreach (var c in mine)
         {
             var sides = Sides(c);
@@ -312,7 +323,7 @@ public static class Playtester
                 result.Warnings.Add(sides.Held || sides.HeldSeeded ? $"{line}: ни один путь не обходит это условие"
                     : sides.Failed || sides.FailedSeeded ? $"{line}: ни один путь его не выполняет" : $"{line}: ни один путь до него не доходит");
         }
-        return (both, mine.Count);
+        return (both, mine.Count, seeded);
     }
 
     /// <summary>The last line of the condition's scene: it always plays, so its if is not a condition to play both ways (validate reports it).</summary>
@@ -618,7 +629,7 @@ public static class Playtester
     {
         foreach (var c in g.World.FindAll<DialogueController>())
             if (c.Script is { } s && c.NodeIndex >= 0 && c.NodeIndex < s.nodes.Length)
-                return new SceneRun.Line(scene + ":" + Num.Str(c.NodeIndex), Words(s.nodes[c.NodeIndex].text));
+                return new SceneRun.Line(PaidMemory.LineKey(scene, c.NodeIndex), Words(s.nodes[c.NodeIndex].text));
         return new SceneRun.Line(null, 0);
     }
 

@@ -181,10 +181,19 @@ public sealed class Reading
     public readonly List<string> ShortestPaysIn = new();
     public int PremiumLines, PremiumWords;
     public readonly SortedDictionary<string, int> PremiumByScene = new(StringComparer.Ordinal);
+    /// <summary>The lines only a paid way shows, as «scene:node».</summary>
+    public readonly SortedSet<string> Premium = new(StringComparer.Ordinal);
+    /// <summary>The lines a player who never pays sees, as «scene:node»: what the next series' paid memory is told from.</summary>
+    public readonly HashSet<string> FreeSeen = new(StringComparer.Ordinal);
 
     public static int Minutes(Cost c) => Math.Max(1, (int)Math.Round(c.Words / (double)Playtester.WordsPerMinute, MidpointRounding.AwayFromZero));
 
-    internal static Reading Of(Playtester.SeriesRun run)
+    /// <param name="remembered">
+    /// Lines of the series, as «scene:node» with their words, whose condition holds only after
+    /// a paid way of an earlier series (<see cref="PaidMemory"/>): paid-only wherever they show,
+    /// and counted even where the ends carried into the series brought no such value.
+    /// </param>
+    internal static Reading Of(Playtester.SeriesRun run, IReadOnlyDictionary<string, int>? remembered = null)
     {
         var r = new Reading();
         string? Resolve(string key) => run.Arrivals.ContainsKey(key) ? key : run.StandIns.TryGetValue(key, out var s) ? s : null;
@@ -266,9 +275,18 @@ public sealed class Reading
         var freeLines = new HashSet<string>(freeArrivals.SelectMany(a => run.Arrivals[a].FreeLines));
         var all = new Dictionary<string, int>();
         foreach (var sr in run.Arrivals.Values) foreach (var (k, w) in sr.WordsOf) all[k] = w;
+        var played = run.Arrivals.Values.Select(a => a.Scene).ToHashSet();
+        foreach (var (k, w) in remembered ?? new Dictionary<string, int>())
+        {
+            // A start carried from an earlier series counts as free here: a value only paying there leaves is not.
+            freeLines.Remove(k);
+            if (played.Contains(k[..k.LastIndexOf(':')])) all.TryAdd(k, w);
+        }
+        r.FreeSeen.UnionWith(freeLines);
         foreach (var (k, w) in all)
         {
             if (freeLines.Contains(k)) continue;
+            r.Premium.Add(k);
             r.PremiumLines++;
             r.PremiumWords += w;
             var scene = k[..k.LastIndexOf(':')];

@@ -12,7 +12,11 @@ public sealed record ConditionSite(string Scene, int Story, int Series, int Node
 }
 
 /// <summary>An answer that writes store keys when taken.</summary>
-public sealed record KeySetter(string Scene, int Story, int Series, int Node, int Answer, string Text, KeySet[] Sets);
+public sealed record KeySetter(string Scene, int Story, int Series, int Node, int Answer, string Text, KeySet[] Sets)
+{
+    /// <summary>The answer itself costs candy or an advert.</summary>
+    public bool Paid { get; init; }
+}
 
 /// <summary>
 /// Every condition and every key an answer sets across the stories' scripts, and the words
@@ -39,7 +43,7 @@ public sealed partial class StoryMemory
                 foreach (var (a, k) in (node.answers ?? []).Select((a, k) => (a, k)))
                 {
                     if (a.when != null) m.Conditions.Add(new ConditionSite(s.Name, s.Story, s.Series, i, k, a.when, a.Cond, a.anstext ?? ""));
-                    if (a.Sets is { Length: > 0 } sets) m.Setters.Add(new KeySetter(s.Name, s.Story, s.Series, i, k, a.anstext ?? "", sets));
+                    if (a.Sets is { Length: > 0 } sets) m.Setters.Add(new KeySetter(s.Name, s.Story, s.Series, i, k, a.anstext ?? "", sets) { Paid = a.pay > 0 || a.reklame == "true" });
                 }
             }
         }
@@ -119,7 +123,7 @@ public sealed partial class StoryMemory
     }
 
     /// <summary>The test on a store holding only what one answer wrote (or nothing).</summary>
-    static bool Holds(Condition c, KeySet? set)
+    internal static bool Holds(Condition c, KeySet? set)
     {
         var store = new MemoryStore();
         if (set?.Text is { } t) store.SetString(c.Key, t);

@@ -8,7 +8,8 @@ namespace Game.Tests.Authoring;
 /// A copy of the shipped content with a small third story whose scripts remember: a key an
 /// answer sets and lines and answers that test it, a relationship of the series, a stat total
 /// that a first series can never have raised (its one side is out of reach), a text key of
-/// the heroine's look, and a jump inside a scene. Made once for the tests that use it.
+/// the heroine's look, a jump inside a scene, and a key only a paid answer writes. Made once
+/// for the tests that use it.
 /// </summary>
 public sealed class MemoryStoryContent : IDisposable
 {
@@ -30,6 +31,7 @@ public sealed class MemoryStoryContent : IDisposable
               <answer><ans_text>Поверить в огни</ans_text><tolevel>h3_s1_2</tolevel><point>vera</point><contact_plus>Irina</contact_plus></answer>
               <answer><ans_text>Спросить у соседей</ans_text><tolevel>h3_s1_2</tolevel><point>reput</point></answer>
               <answer if="h3_lamp == 0"><ans_text>Вернуться за фонарём</ans_text><tolevel>h3_s1_2</tolevel></answer>
+              <answer pay="5" set="h3_wreath=1"><ans_text>Купить венок для воды</ans_text><tolevel>h3_s1_2</tolevel></answer>
             </answers></node>
         </dialogue>
         """;
@@ -53,8 +55,8 @@ public sealed class MemoryStoryContent : IDisposable
         """;
 
     /// <summary>
-    /// The second series tests the key the first one sets: once for a value it can leave, once
-    /// for one it never does. Then three choices of remembered answers send eighteen different
+    /// The second series tests the keys the first one sets: once for a value it can leave, once
+    /// for one it never does, once for one only its paid answer leaves. Then three choices of remembered answers send eighteen different
     /// stores (times the ends carried on) into its last scene, far more arrivals than the
     /// playtest plays in full; the last choice's second answer comes only with the sixth of them,
     /// and that scene tests it.
@@ -94,6 +96,7 @@ public sealed class MemoryStoryContent : IDisposable
           <node char_id="5" position="author"><endnode>true</endnode><text>Вода темнеет.</text></node>
           <node char_id="5" position="author" if="h3_boat == 3"><endnode>true</endnode><text>Старая лодка скрипит, но держится.</text></node>
           <node char_id="5" position="author" if="h3_oar == 2"><endnode>true</endnode><text>С двумя вёслами лодка идёт ровно.</text></node>
+          <node char_id="5" position="author" if="h3_wreath == 1"><endnode>true</endnode><text>Венок с пристани плывёт рядом.</text></node>
           <node char_id="1" position="left_1"><name>Аля</name><text>Берег уже близко.</text>
             <answers>
               <answer><ans_text>Домой</ans_text><tolevel>results</tolevel><point>reput</point></answer>

@@ -86,6 +86,7 @@ public sealed class MemoryToolsTests(MemoryStoryOutput written) : IClassFixture<
         { "h3_s2_1|1|-1", "только не выполнено" },        // a value the first series never leaves
         { "h3_s2_2|1|-1", "выполнено и не выполнено" },
         { "h3_s2_2|2|-1", "выполнено и не выполнено" },   // a value only arrivals past the cap bring
+        { "h3_s2_2|3|-1", "выполнено и не выполнено (с подстановкой значения из прошлой серии)" }, // no end carried on paid for it
     };
 
     [Theory, MemberData(nameof(Sides))]
@@ -97,7 +98,7 @@ public sealed class MemoryToolsTests(MemoryStoryOutput written) : IClassFixture<
     {
         var p = written.Playtest;
         Assert.True(p.Ok, string.Join("\n", written.Printed));
-        Assert.Equal(10, p.Conditions.Count);
+        Assert.Equal(11, p.Conditions.Count);
         Assert.Equal(3, p.Warnings.Count);
         Assert.Contains("история 3, серия 1: h3_s1_1, реплика 3 (если Вера ≥ 1): только не выполнено: ни один путь его не выполняет", p.Warnings);
         Assert.Contains("история 3, серия 1: h3_s1_2, реплика 1 (если раса героини ≠ «telo9»): только выполнено: ни один путь не обходит это условие", p.Warnings);
@@ -114,12 +115,35 @@ public sealed class MemoryToolsTests(MemoryStoryOutput written) : IClassFixture<
     {
         var table = written.Printed.SkipWhile(l => l != "экономика по сериям:").Skip(1).TakeWhile(l => l.StartsWith('|')).ToList();
         Assert.Equal(4, table.Count); // heading, rule, two series
-        Assert.Matches(@"^\| история \| серия \| концовок \| самый дорогой путь +\| без трат +\| только на платных путях \| условия: обе стороны \|$", table[0]);
+        Assert.Matches(@"^\| история \| серия \| концовок \| самый дорогой путь +\| без трат +\| только на платных путях \| условия: обе стороны +\|$", table[0]);
         string[] Cells(string row) => row.Trim('|').Split('|').Select(c => c.Trim()).ToArray();
-        Assert.Equal(["3", "1", "5", "0 конфет, 0 реклам", "проходится", "ничего", "4 из 6"], Cells(table[2]));
-        Assert.Equal("3 из 4", Cells(table[3])[6]);
+        Assert.Equal(["3", "1", "5", "5 конфет, 0 реклам", "проходится", "ничего", "4 из 6"], Cells(table[2]));
+        // The paid key reaches the second series only in a seeded store: the cell says so.
+        Assert.Equal("4 из 5 (1 с подстановкой)", Cells(table[3])[6]);
+        Assert.Contains("история 3, серия 2: условия: 5, обе стороны сыграны у 4, из них у 1 одна сторона только с подстановкой значения из прошлой серии", written.Printed);
         // Aligned: every row as long as the heading.
         Assert.All(table, r => Assert.Equal(table[0].Length, r.Length));
+    }
+
+    [Theory]
+    [InlineData("h3_s2_2:3", true)]  // the key only the first series' priced answer writes
+    [InlineData("h3_s2_1:0", false)] // the key a free answer of the first series writes
+    [InlineData("h3_s2_2:1", false)] // a key of the series itself, written by a free answer
+    public void A_line_remembered_from_a_paid_answer_of_an_earlier_series_is_paid_only(string line, bool paid)
+    {
+        var r = written.Playtest.Readings[(3, 2)];
+        Assert.Equal(paid, r.Premium.Contains(line));
+        // The free ones were seen by a player who never pays, not merely left out.
+        Assert.Equal(!paid, r.FreeSeen.Contains(line));
+    }
+
+    [Fact]
+    public void The_remembered_paid_line_counts_in_the_series_that_shows_it()
+    {
+        Assert.Equal("история 3, серия 2: только на платных путях: 1 реплика, 5 слов (h3_s2_2: 1)", written.Printed.Single(l => l.StartsWith("история 3, серия 2: только на платных путях", StringComparison.Ordinal)));
+        Assert.Contains("история 3, серия 1: только на платных путях: ничего", written.Printed);
+        var row = written.Playtest.Table.Single(t => t.Story == 3 && t.Series == 2);
+        Assert.Equal("1 реплика, 5 слов", row.Cells[5]);
     }
 
     [Fact]

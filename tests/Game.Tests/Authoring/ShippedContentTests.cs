@@ -38,6 +38,21 @@ public class ShippedContentTests
         }
         var s2 = result.Readings[(1, 2)];
         Assert.Contains("h1_s2_7", s2.PremiumByScene.Keys);
+        // A line remembered from a paid way of an earlier series is paid-only where it shows;
+        // its free counterpart is read by a player who never pays.
+        foreach (var (story, series, line, paid) in new[]
+        {
+            (1, 3, "h1_s3_1:14", true), (1, 3, "h1_s3_1:13", false), // the archive clue (15 candy in series 2)
+            (1, 5, "h1_s5_4:32", true),                             // the dance (10 candy in series 4)
+            (1, 5, "h1_s5_5:9", true), (1, 5, "h1_s5_7:9", false),  // the photograph (10 candy in series 3)
+            (2, 2, "h2_s2_1:14", true),                             // an answer of the gallery, an advert's scene
+        })
+        {
+            var r = result.Readings[(story, series)];
+            Assert.True(paid == r.Premium.Contains(line) && paid != r.FreeSeen.Contains(line), $"{line}: paid-only {paid}");
+        }
+        // Every condition of the shipped scripts is met both ways.
+        Assert.Empty(result.Warnings);
         Assert.Contains(lines, l => l.StartsWith("история 1, серия 2: чтение: кратчайший путь", StringComparison.Ordinal) && l.Contains("без трат"));
         // The economy table: a row per series, each with the lines only a paid way shows.
         Assert.Equal(7, result.Table.Count);
