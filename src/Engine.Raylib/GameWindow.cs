@@ -146,7 +146,7 @@ public sealed class GameWindow : IDisposable
         return exitCode;
     }
 
-    /// <summary>A window asked for taller or wider than the screen would hide its bottom buttons: it opens smaller, centred, in the same shape.</summary>
+    /// <summary>A player's window asked for taller or wider than the screen would hide its bottom buttons: it opens smaller, centred, in the same shape.</summary>
     static void FitToMonitor()
     {
         int m = Raylib.GetCurrentMonitor();
@@ -178,7 +178,7 @@ public sealed class GameWindow : IDisposable
             // so it is created under the class and then given its real title before the first frame.
             Raylib.InitWindow(options.Width, options.Height, options.WindowClass);
             Raylib.SetWindowTitle(options.Title);
-            FitToMonitor();
+            if (options.ScreenshotFile == null) FitToMonitor(); // a screenshot is taken at the size asked for
             SetIcon();
             StartupTrace.Mark("window and GL context up");
             var first = handoff.Task.GetAwaiter().GetResult();

@@ -16,18 +16,7 @@ public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() { try { Directory.Delete(work, true); } catch (IOException) { } }
 
-    string Content()
-    {
-        var dir = Path.Combine(work, "content");
-        foreach (var (from, to) in new[] { (Path.Combine(AppContext.BaseDirectory, "Fixtures", "content"), dir), (Repo.Fonts, Path.Combine(dir, "fonts")) })
-            foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            {
-                var dest = Path.Combine(to, Path.GetRelativePath(from, f));
-                Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-                File.Copy(f, dest, true);
-            }
-        return dir;
-    }
+    string Content() => Repo.FixtureContent(work);
 
     (int code, string log) RunGame(params string[] args)
     {

@@ -14,24 +14,7 @@ public class WindowScreenshotTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() { try { Directory.Delete(work, true); } catch (IOException) { } }
 
-    /// <summary>The probe fixture beside the real fonts, as a content folder of its own.</summary>
-    string FixtureContent()
-    {
-        var dir = Path.Combine(work, "content");
-        Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "content"), dir);
-        Copy(Repo.Fonts, Path.Combine(dir, "fonts"));
-        return dir;
-    }
-
-    static void Copy(string from, string to)
-    {
-        foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var dest = Path.Combine(to, Path.GetRelativePath(from, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            File.Copy(f, dest, true);
-        }
-    }
+    string FixtureContent() => Repo.FixtureContent(work);
 
     (int code, string log) RunGame(string? content, params string[] args)
     {
