@@ -229,7 +229,9 @@ public sealed class GameWindow : IDisposable
             last = now;
 
             var view = View();
-            if (f11) { display.FullScreen = !display.FullScreen; f11 = false; }
+            // Two taps between frames toggle twice: back where it was.
+            if (f11 % 2 == 1) display.FullScreen = !display.FullScreen;
+            f11 = 0;
             if (display.FullScreen != fullScreenShown)
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -310,7 +312,8 @@ public sealed class GameWindow : IDisposable
         return exitCode;
     }
 
-    bool forceDraw, wasFocused, f11, memoryLogged, fullScreenShown;
+    bool forceDraw, wasFocused, memoryLogged, fullScreenShown;
+    int f11; // F11 presses since the last frame
     readonly bool verbose = StartupTrace.On;
 
     Viewport View() => Viewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), world.CanvasWidth, world.CanvasHeight);
@@ -318,11 +321,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>What one event poll brought: input for the coming frame, and window changes that need a redraw.</summary>
     void AfterPoll()
     {
-        InputReader.Read(world.Input, View());
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) f11 = true;
-        // «?» (Shift and the slash key) asks for the keys' help, as F1 does through the key queue.
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (shift && Raylib.IsKeyPressed(KeyboardKey.Slash)) world.Input.QueueKey("help");
+        // F11 and «?» come from the key queue with the rest: a tap shorter than a poll leaves no key state.
+        InputReader.Read(world.Input, View(), ref f11);
         if (Raylib.IsWindowResized()) forceDraw = true;
         bool focused = Raylib.IsWindowFocused();
         if (focused != wasFocused) { forceDraw = true; wasFocused = focused; }

@@ -25,13 +25,33 @@ public static class InputReader
         KeyboardKey.A => "a",
         KeyboardKey.PageUp => "pageup",
         KeyboardKey.PageDown => "pagedown",
-        // The keys' help (the window adds «?», Shift and the slash key).
+        // The keys' help (and «?», Shift with the slash key: see Queue).
         KeyboardKey.F1 => "help",
         _ => null,
     };
 
+    /// <summary>
+    /// Hands one poll's queued presses on: the game's keys to <paramref name="input"/>, «?» (the
+    /// slash key with Shift held) as the help, and F11 counted for the window, which owns full
+    /// screen. Returns how many F11 presses there were.
+    /// </summary>
+    public static int Queue(IEnumerable<KeyboardKey> pressed, InputState input, bool shift)
+    {
+        int f11 = 0;
+        foreach (var key in pressed)
+        {
+            // A quick Shift+/ may be over before the poll ends: Shift queued before the slash counts as held.
+            if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
+            else if (key == KeyboardKey.F11) f11++;
+            else if (shift && key == KeyboardKey.Slash) input.QueueKey("help");
+            else if (KeyName(key) is { } name) input.QueueKey(name);
+        }
+        return f11;
+    }
+
     /// <summary>True when anything arrived (the pointer moved, a button or key changed, the wheel turned).</summary>
-    public static bool Read(InputState input, Viewport view)
+    /// <param name="fullScreenTaps">F11 presses of this poll are added here.</param>
+    public static bool Read(InputState input, Viewport view, ref int fullScreenTaps)
     {
         var mouse = Raylib.GetMousePosition();
         // On a scaled desktop the framebuffer can be larger than the window's logical size.
@@ -57,11 +77,11 @@ public static class InputReader
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) { input.Wheel += wheel; any = true; }
         // The queue is emptied by the next poll: read all of it now.
-        for (int k; (k = Raylib.GetKeyPressed()) != 0;)
-        {
-            any = true;
-            if (KeyName((KeyboardKey)k) is { } name) input.QueueKey(name);
-        }
-        return any;
+        List<KeyboardKey>? pressed = null;
+        for (int k; (k = Raylib.GetKeyPressed()) != 0;) (pressed ??= new()).Add((KeyboardKey)k);
+        if (pressed == null) return any;
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        fullScreenTaps += Queue(pressed, input, shift);
+        return true;
     }
 }

@@ -32,6 +32,36 @@ public class QuickTapTests(ITestOutputHelper output) : IDisposable
     [InlineData("Return", 20)]
     public void Every_quick_tap_is_one_press(string key, int taps)
     {
+        var chain = new List<string>();
+        for (int i = 0; i < taps; i++) chain.AddRange(Tap(key, "0.03"));
+        var log = Play(chain);
+        var name = key == "space" ? "space" : "enter";
+        int pressed = log.Split('\n').Count(l => l.Contains($"input: {name} → Canvas/Next"));
+        Assert.Equal(taps, pressed);
+    }
+
+    [DisplayTheory]
+    // F11 taps held 3 ms and the rest after each: every one is a toggle of its own, in turn
+    [InlineData(1, "1")]
+    [InlineData(2, "0.5")]
+    [InlineData(15, "0.15")]
+    public void A_quick_F11_tap_is_one_full_screen_toggle(int taps, string rest)
+    {
+        var chain = new List<string>();
+        for (int i = 0; i < taps; i++) chain.AddRange(Tap("F11", rest, hold: "0.003"));
+        var log = Play(chain);
+        var toggles = log.Split('\n').Select(l => l.TrimEnd()).Where(l => l.EndsWith("window: full screen", StringComparison.Ordinal) || l.EndsWith("window: windowed", StringComparison.Ordinal))
+            .Select(l => l.EndsWith("full screen", StringComparison.Ordinal) ? "full screen" : "windowed");
+        var expected = Enumerable.Range(0, taps).Select(i => i % 2 == 0 ? "full screen" : "windowed");
+        Assert.Equal(string.Join("|", expected), string.Join("|", toggles));
+    }
+
+    /// <summary>A press held <paramref name="hold"/> seconds (xdotool's own delay between events switched off), then a rest.</summary>
+    static string[] Tap(string key, string rest, string hold = "0.012") => ["keydown", "--delay", "0", key, "sleep", hold, "keyup", "--delay", "0", key, "sleep", rest];
+
+    /// <summary>Runs the game on the one-button scene, sends the xdotool chain to its window, and returns its log.</summary>
+    string Play(List<string> chain)
+    {
         Display.Require();
         Assert.True(Cli.Has("xdotool"), "xdotool is needed to send taps to the window");
         var content = Path.Combine(work, "content");
@@ -59,10 +89,7 @@ public class QuickTapTests(ITestOutputHelper output) : IDisposable
             var window = Cli.Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
             // Keep the pointer off the window, focus it, and let the first frames go by.
             Cli.Run("xdotool", "mousemove", "1270", "1010", "windowfocus", "--sync", window, "sleep", "1");
-            var chain = new List<string>();
-            for (int i = 0; i < taps; i++) chain.AddRange(["keydown", "--delay", "0", key, "sleep", "0.012", "keyup", "--delay", "0", key, "sleep", "0.03"]);
-            chain.AddRange(["sleep", "0.5"]);
-            Cli.Run("xdotool", [.. chain]); // 12 ms holds: xdotool's own delay between events is switched off
+            Cli.Run("xdotool", [.. chain, "sleep", "0.5"]);
         }
         finally
         {
@@ -72,8 +99,6 @@ public class QuickTapTests(ITestOutputHelper output) : IDisposable
         var log = err.Result + outp.Result;
         output.WriteLine(log);
         Assert.DoesNotContain("fault:", log);
-        var name = key == "space" ? "space" : "enter";
-        int pressed = log.Split('\n').Count(l => l.Contains($"input: {name} → Canvas/Next"));
-        Assert.Equal(taps, pressed);
+        return log;
     }
 }

@@ -30,7 +30,7 @@ public static class Catalog
         "button", "button_pressed", "button_disabled", "answer", "answer_pressed", "panel", "text_panel", "name_plate",
         "message_frame", "candy", "heart", "heart_empty", "advert", "price_badge", "arrow_left", "arrow_right",
         "arrow_left_off", "arrow_right_off", "tab", "tab_active", "progress_bg", "progress_fill", "topbar", "vignette",
-        "cursor", "icon_wardrobe", "icon_menu", "icon_restart", "icon_exit", "icon_close", "icon_play", "white", "circle",
+        "cursor", "icon_wardrobe", "icon_menu", "icon_restart", "icon_exit", "icon_close", "icon_play", "icon_gear", "icon_pause", "white", "circle",
         "shadow", "star", "name_mid", "name_cap_left", "name_cap_right", "text_panel_contrast",
     };
 

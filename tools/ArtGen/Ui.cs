@@ -93,6 +93,8 @@ public static class Ui
         "icon_restart" => Icon(IconRestart),
         "icon_exit" => Icon(IconExit),
         "icon_close" => Icon(IconClose),
+        "icon_gear" => Icon(c => IconGear(c, SKColors.White)),
+        "icon_pause" => Icon(c => IconPause(c, SKColors.White)),
         "icon_play" => Icon(c => { using var f = D.Fill(SKColors.White); c.DrawPath(D.Poly(38, 28, 72, 48, 38, 68), f); }),
         "white" => Make(16, 16, c => c.Clear(SKColors.White)),
         "circle" => Make(128, 128, c => { using var f = D.Fill(SKColors.White); c.DrawCircle(64, 64, 62, f); }),
@@ -146,6 +148,42 @@ public static class Ui
         c.DrawPath(D.Line(50, 26, 30, 26, 30, 70, 50, 70), s);
         c.DrawLine(42, 48, 72, 48, s);
         c.DrawPath(D.Line(62, 38, 72, 48, 62, 58), s);
+    }
+
+    /// <summary>
+    /// A gear with eight square-ended teeth and a hole through which the icon's face shows; the
+    /// gothic look draws the same gear in its own ink.
+    /// </summary>
+    public static void IconGear(SKCanvas c, SKColor ink)
+    {
+        const float cx = 48, cy = 48, rim = 23, tip = 32, teeth = 8;
+        var gear = new SKPath { FillType = SKPathFillType.EvenOdd };
+        for (int i = 0; i < teeth; i++)
+        {
+            // a tooth is two fifths of its step wide at the tip, three fifths at the root
+            float a = i * MathF.Tau / teeth;
+            float root = MathF.Tau / teeth * 0.3f, top = MathF.Tau / teeth * 0.2f;
+            float a0 = a - root, a1 = a - top, a2 = a + top, a3 = a + root;
+            SKPoint P(float ang, float r) => new(cx + r * MathF.Cos(ang), cy + r * MathF.Sin(ang));
+            if (i == 0) gear.MoveTo(P(a0, rim)); else gear.LineTo(P(a0, rim));
+            gear.LineTo(P(a1, tip));
+            gear.LineTo(P(a2, tip));
+            gear.LineTo(P(a3, rim));
+            float next = (i + 1) * MathF.Tau / teeth - root;
+            gear.ArcTo(new SKRect(cx - rim, cy - rim, cx + rim, cy + rim), (a3 * 180 / MathF.PI), (next - a3) * 180 / MathF.PI, false);
+        }
+        gear.Close();
+        gear.AddCircle(cx, cy, 10);
+        using var f = D.Fill(ink);
+        c.DrawPath(gear, f);
+    }
+
+    /// <summary>Two upright bars with rounded ends: the pause.</summary>
+    public static void IconPause(SKCanvas c, SKColor ink)
+    {
+        using var f = D.Fill(ink);
+        c.DrawRoundRect(new SKRect(31, 28, 43, 68), 4, 4, f);
+        c.DrawRoundRect(new SKRect(53, 28, 65, 68), 4, 4, f);
     }
 
     static void IconClose(SKCanvas c)

@@ -16,6 +16,7 @@ public static class UiGothic
         "button", "button_pressed", "button_disabled", "answer", "answer_pressed", "panel", "text_panel", "text_panel_contrast",
         "name_plate", "name_mid", "name_cap_left", "name_cap_right", "tab", "tab_active", "topbar",
         "arrow_left", "arrow_right", "arrow_left_off", "arrow_right_off", "icon_wardrobe", "icon_menu",
+        "icon_gear", "icon_pause",
     };
 
     static readonly SKColor Gold = D.Rgb(0xB8924A), DimGold = D.Rgb(0x8A6A36), Plum = D.Rgb(0x5A1A3A), Night = D.Rgb(0x1E0812),
@@ -98,6 +99,8 @@ public static class UiGothic
         "arrow_right_off" => Make(120, 160, c => Arrow(c, 1, false)),
         "icon_wardrobe" => Icon(IconWardrobe),
         "icon_menu" => Icon(IconMenu),
+        "icon_gear" => Icon(c => Ui.IconGear(c, Ivory)),
+        "icon_pause" => Icon(c => Ui.IconPause(c, Ivory)),
         _ => throw new ArgumentException("unknown gothic UI piece " + n),
     };
 

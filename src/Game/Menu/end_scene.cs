@@ -72,6 +72,7 @@ public sealed class end_scene : Component
             Set(Resurs, "+" + Num.Str(grant));
             StoryKeys.Add(s, StoryKeys.Candy, grant);
             s.SetInt(StoryKeys.ResPlus(s), 1);
+            if (grant > 0) World.PlaySound(Game.Settings.GameSounds.Coin);
         }
 
         ShowDecisions(story, e);

@@ -34,6 +34,32 @@ public class SoundTests
         Assert.Equal(sounds, string.Join(" ", g.Sounds().Clips.Select(c => c.Replace("Sounds/", ""))));
     }
 
+    [Theory]
+    // story, series, the series' candy already granted, coins rung on the first visit
+    [InlineData(1, 1, false, 1)]
+    [InlineData(2, 2, false, 1)]
+    [InlineData(1, 1, true, 0)]  // granted before (a replay after a restart): no candy, no coin
+    [InlineData(1, 6, true, 0)]  // past the last series, already granted
+    public void The_results_screen_rings_the_coin_once_with_the_completion_candy(int story, int series, bool granted, int coins)
+    {
+        var g = Game.Tests.Menu.MenuFixture.NewGame();
+        var s = g.Store;
+        s.SetInt(StoryKeys.HistorySelect, story);
+        s.SetInt(StoryKeys.Series(story), series);
+        if (granted) s.SetInt(StoryKeys.ResPlus(story, series), 1);
+        int candy = s.GetInt(StoryKeys.Candy);
+        g.Load("results");
+        g.RunFor(2);
+        Assert.Equal(coins, g.Sounds().Clips.Count(c => c == GameSounds.Coin));
+        Assert.Equal(coins > 0, s.GetInt(StoryKeys.Candy) > candy);
+        // Coming back to the screen grants nothing more, and rings nothing.
+        g.Sounds().Clear();
+        s.SetInt(StoryKeys.Series(story), series);
+        g.Load("results");
+        g.RunFor(1);
+        Assert.DoesNotContain(GameSounds.Coin, g.Sounds().Clips);
+    }
+
     [Fact]
     public void Next_clicks_but_skipping_and_auto_advance_do_not()
     {
