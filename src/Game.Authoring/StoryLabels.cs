@@ -26,6 +26,7 @@ public static class StoryLabels
         ["night_road"] = "ночная дорога", ["school_hall"] = "школьный коридор", ["school_yard"] = "школьный двор",
         ["street_day"] = "улица днём", ["street_evening"] = "вечерняя улица", ["wardrobe_bg"] = "гардеробная",
         ["creator_bg"] = "создание героини",
+        ["creator_bg2"] = "создание героини",
         ["balcony_dawn"] = "балкон на рассвете", ["dawn_lights"] = "рассвет и огни", ["dawn_road"] = "дорога на рассвете",
         ["gromov_yard"] = "двор Громовых", ["kitchen_morning"] = "кухня утром", ["lake_closed"] = "закрытый берег",
         ["lake_lights"] = "огни над озером", ["lake_sunset"] = "озеро на закате", ["lake_vigil"] = "ночное бдение у озера",

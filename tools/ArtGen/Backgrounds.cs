@@ -49,6 +49,8 @@ public static class Backgrounds
             case "wardrobe_bg": Wardrobe(c); break;
             case "wardrobe_bg2": EstateWardrobe(c); break;
             case "creator_bg": Screen(c, rng, D.Rgb(0x2A4A6A), D.Rgb(0x7A9AC0)); break;
+            // the second story's creator: the estate's night, plum to black, the same candle glows
+            case "creator_bg2": Screen(c, rng, D.Rgb(0x12060E), D.Rgb(0x5A1526)); break;
             case "shore_road": ShoreRoad(c, rng, false); break;
             default: throw new ArgumentException("unknown background " + name);
         }

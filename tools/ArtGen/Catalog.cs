@@ -22,7 +22,7 @@ public static class Catalog
         "estate_gate", "castle_hall", "night_garden", "gallery", "guest_room", "dining_room", "ballroom", "crypt", "night_road", "balcony",
         "balcony_dawn", "dawn_road",
     };
-    public static readonly string[] ScreenBackgrounds = { "menu_bg", "loading_bg", "results_bg", "wardrobe_bg", "wardrobe_bg2", "creator_bg" };
+    public static readonly string[] ScreenBackgrounds = { "menu_bg", "loading_bg", "results_bg", "wardrobe_bg", "wardrobe_bg2", "creator_bg", "creator_bg2" };
     public static readonly string[] ItemNames = { "photo", "candle", "ring", "key", "letter", "amulet", "map", "rose" };
     public static readonly string[] Headers = { "d3", "1", "d2", "Episode2/diagheadauthor", "Episode2/diagheadleft", "Episode2/diagheadright" };
     public static readonly string[] UiNames =
