@@ -65,6 +65,25 @@ public class BonusTests
         Assert.Equal(4, g.Store.GetInt(StoryKeys.AdvBonus));
     }
 
+    [Theory]
+    [InlineData(19 * 3600 + 10, "4:59:50")]
+    [InlineData(23 * 3600 + 12 * 60 + 13, "47:47")]
+    [InlineData(24 * 3600 - 5, "00:05")]
+    public void The_used_up_window_counts_down_like_the_heart(int elapsed, string expected)
+    {
+        var g = OpenBonus();
+        var first = g.Clock.Now;
+        for (int k = 0; k < 5; k++)
+        {
+            Assert.True(g.Press(Watch));
+            g.SkipAdvert();
+        }
+        // Half a second short of the mark: the step's own frame time does not cross a second.
+        g.Clock.Now = first + TimeSpan.FromSeconds(elapsed - 0.5);
+        g.Step();
+        Assert.Equal(expected, g.Text(WatchLabel));
+    }
+
     [Fact]
     public void The_window_ends_on_time_when_the_allowance_is_not_used_up()
     {
