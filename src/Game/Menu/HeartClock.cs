@@ -60,7 +60,7 @@ public static class HeartClock
     }
 
     /// <summary>"44:26": the countdown under the menu's top bar.</summary>
-    public static string Countdown(long secs) => Ticks.Two(secs / 60) + ":" + Ticks.Two(secs % 60);
+    public static string Countdown(long secs) => Ticks.Clock(secs);
 
     /// <summary>
     /// The wait in words, from the countdown's own seconds: the minute the countdown is in

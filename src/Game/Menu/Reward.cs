@@ -50,7 +50,7 @@ public sealed class Reward : Component
             else if (left <= 0 && TextTime != null)
             {
                 long secs = Math.Min(timeSpan.Ticks / TimeSpan.TicksPerSecond, 24 * 3600 - 1);
-                TextTime.text = Ticks.Two(secs / 3600) + ":" + Ticks.Two(secs / 60 % 60) + ":" + Ticks.Two(secs % 60);
+                TextTime.text = Ticks.Clock(secs);
             }
         }
         ShowOffer();
@@ -180,10 +180,7 @@ public sealed class bonus_click : Component
             SetTimer(Ready);
             return;
         }
-        double left = SecondsLeft();
-        int h = (int)left / 3600;
-        int rest = (int)(left - h * 3600);
-        SetTimer(Num.Str(h) + "ч " + Ticks.Two(rest / 60) + "м " + Ticks.Two(rest % 60) + "с ");
+        SetTimer(Ticks.Clock((long)SecondsLeft()));
     }
 
     public void Click()

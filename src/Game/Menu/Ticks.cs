@@ -24,4 +24,15 @@ static class Ticks
     }
 
     public static string Two(long v) => v.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A countdown as every timer on the menu shows it: «59:47» within the hour, «1:05:12» or
+    /// «23:59:49» beyond it, so the heart, the advert window and the video surprise read alike.
+    /// </summary>
+    public static string Clock(long secs)
+    {
+        secs = Math.Max(secs, 0);
+        long h = secs / 3600, m = secs / 60 % 60, sec = secs % 60;
+        return h > 0 ? Num.Str(h) + ":" + Two(m) + ":" + Two(sec) : Two(m) + ":" + Two(sec);
+    }
 }

@@ -65,6 +65,25 @@ public class BonusTests
         Assert.Equal(4, g.Store.GetInt(StoryKeys.AdvBonus));
     }
 
+    [Theory]
+    [InlineData(19 * 3600 + 10, "4:59:50")]
+    [InlineData(23 * 3600 + 12 * 60 + 13, "47:47")]
+    [InlineData(24 * 3600 - 5, "00:05")]
+    public void The_used_up_window_counts_down_like_the_heart(int elapsed, string expected)
+    {
+        var g = OpenBonus();
+        var first = g.Clock.Now;
+        for (int k = 0; k < 5; k++)
+        {
+            Assert.True(g.Press(Watch));
+            g.SkipAdvert();
+        }
+        // Half a second short of the mark: the step's own frame time does not cross a second.
+        g.Clock.Now = first + TimeSpan.FromSeconds(elapsed - 0.5);
+        g.Step();
+        Assert.Equal(expected, g.Text(WatchLabel));
+    }
+
     [Fact]
     public void The_window_ends_on_time_when_the_allowance_is_not_used_up()
     {
@@ -124,7 +143,7 @@ public class BonusTests
         Assert.True(g.Press(Gift));
         Assert.Equal(1, g.Ads.Shown);
         Assert.False(ButtonOf(g, Gift).interactable);
-        Assert.Equal("0ч 59м 59с ", g.Text(Gift));
+        Assert.Equal("59:59", g.Text(Gift));
         g.SkipAdvert();
         Assert.False(g.Press(Gift));
 
@@ -155,16 +174,18 @@ public class BonusTests
         Assert.Equal(message, g.IsShown("Canvas/NoReklame"));
         if (message) Assert.Equal("Реклама сейчас недоступна. Проверьте интернет и попробуйте чуть позже.", g.Text("Canvas/NoReklame/Frame/Text"));
         Assert.Equal(!waits, ButtonOf(g, Gift).interactable);
-        Assert.Equal(waits ? "0ч 59м 59с " : "Посмотреть", g.Text(Gift));
+        Assert.Equal(waits ? "59:59" : "Посмотреть", g.Text(Gift));
         Assert.Equal(waits ? Num.Str(g.Clock.Now.Ticks - TimeSpan.FromSeconds(HeadlessGame.Dt).Ticks) : "0", g.Store.GetString(StoryKeys.LastOpen));
         Assert.Equal(shown, g.Ads.Shown);
     }
 
     [Theory]
-    [InlineData(2 * 3600 + 5 * 60 + 9.5, "2ч 05м 09с ")]
-    [InlineData(59.2, "0ч 00м 59с ")]
-    [InlineData(3600 * 26, "26ч 00м 00с ")]
-    public void Cooldown_text_shows_hours_minutes_and_seconds(double secondsLeft, string expected)
+    [InlineData(2 * 3600 + 5 * 60 + 9.5, "2:05:09")]
+    [InlineData(3600.5, "1:00:00")]
+    [InlineData(3599.5, "59:59")]
+    [InlineData(59.2, "00:59")]
+    [InlineData(3600 * 26, "26:00:00")]
+    public void Cooldown_text_reads_like_the_heart_countdown(double secondsLeft, string expected)
     {
         var g = OpenBonus((s, now) => s.SetString(StoryKeys.LastOpen, "0"));
         var b = Comp<Game.Menu.bonus_click>(g, Gift);
@@ -191,7 +212,7 @@ public class BonusTests
         var opened = g.Clock.Now;
         Assert.False(ButtonOf(g, Gift).interactable);
         g.Step();
-        Assert.Equal("0ч 59м 59с ", g.Text(Gift));
+        Assert.Equal("59:59", g.Text(Gift));
         Assert.Equal(Num.Str(opened.Ticks), g.Store.GetString(StoryKeys.LastOpen));
     }
 }

@@ -178,7 +178,7 @@ public class ScreenWordsTests
         foreach (var b in g.World.FindAll<Button>(includeInactive: true))
             foreach (var t in Texts(b.GameObject))
             {
-                // The first letter or digit decides: «+ Бонус» counts its «Б», a time «0ч 59м» its digit.
+                // The first letter or digit decides: «+ Бонус» counts its «Б», a time «59:59» its digit.
                 var first = t.text.FirstOrDefault(char.IsLetterOrDigit);
                 if (char.IsLetter(first) && !char.IsUpper(first)) lower.Add($"{t.GameObject.Path}: «{t.text}»");
             }
