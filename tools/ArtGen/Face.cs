@@ -364,7 +364,8 @@ public static class Face
     static void Sweat(SKCanvas c, Person p)
     {
         var r = p.R;
-        float x = r.Cx + 58, y = r.EyeY + 26;
+        // at the temple, clear of the eye, so it reads as a bead of sweat and never as a tear
+        float x = r.Cx + 74, y = r.EyeY - 18;
         var d = D.Drop(x, y, 7.5f);
         using var f = D.VGrad(y - 16, y + 8, D.Rgb(0xE6F7FF), D.Rgb(0x7CC8F4));
         D.FS(c, d, f, D.Rgb(0x3C8CC8), 2f);
