@@ -157,7 +157,8 @@ public sealed class Scroll : Component
         if (isScrolling) selectedPanID = Nearest(y);
         else if (chosen >= 0) selectedPanID = chosen;
         chosen = -1;
-        if (applied != selectedPanID)
+        // Also when something else hid the selected story's info.
+        if (applied != selectedPanID || InfoShown(selectedPanID) == false)
         {
             Info(applied, false);
             for (int i = 0; i < history_info.Length; i++) if (i != selectedPanID) Info(i, false);
