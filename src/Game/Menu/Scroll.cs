@@ -153,6 +153,8 @@ public sealed class Scroll : Component
     void FixedFitting(float dt)
     {
         float y = contentRect!.anchoredPosition.Y;
+        // Moved by something other than our glide (a drag we were not told of): as a drag's end.
+        if (!isScrolling && chosen < 0 && MathF.Abs(y - contentVector.Y) > 0.5f) chosen = Nearest(y);
         if (y >= pansPos[0].Y || y <= pansPos[^1].Y) isScrolling = false;
         if (isScrolling) selectedPanID = Nearest(y);
         else if (chosen >= 0) selectedPanID = chosen;
@@ -174,7 +176,7 @@ public sealed class Scroll : Component
             pansScale[i] = new Vector2(SmoothStep(cur.X, target, dt * 10), SmoothStep(cur.Y, target, dt * 10));
             instPans[i].Rect.localScale = pansScale[i];
         }
-        if (isScrolling) return;
+        if (isScrolling) { contentVector = contentRect.anchoredPosition; return; }
         float ny = SmoothStep(y, pansPos[0].Y, snapSpeed * dt);
         contentVector.Y = ny;
         contentRect.anchoredPosition = new Vector2(contentVector.X, ny);

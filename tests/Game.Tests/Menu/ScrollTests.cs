@@ -189,6 +189,7 @@ public class ScrollTests
         { "wheel down", 1, 2 },
         { "wheel up", 2, 1 },
         { "nothing", 2, 2 },
+        { "content moved to card 2 without a drag", 1, 2 },
     };
 
     [Theory]
@@ -202,6 +203,7 @@ public class ScrollTests
         var card = g.Get("Canvas/Stories/Content/Card" + (how.Contains("card 1") ? 1 : how.Contains("card 2") ? 2 : opened)).Rect.ScreenRect;
         if (how.StartsWith("click")) g.ClickAt(card.X + card.W / 2, card.Y + card.H / 2);
         else if (how.StartsWith("press")) Assert.True(g.Press("Canvas/Stories/Content/Card2"));
+        else if (how.StartsWith("content")) g.Get("Canvas/Stories/Content").Rect.anchoredPosition = new(0, -500);
         else if (how.StartsWith("wheel"))
         {
             g.World.Input.Pointer = new(540, 700);
