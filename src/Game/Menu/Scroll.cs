@@ -11,6 +11,9 @@ namespace Game.Menu;
 /// centre. The selection is the story: panel i writes "history_select" = i + 1. It opens
 /// on the story played last ("last_story"; a store from before that key: "history_select"),
 /// and a press on a card selects it, gliding there as a drag would.
+/// When every card fits in the list's view at once, the list stays at rest showing them all:
+/// a press, a drag or the wheel only moves the selection (a drag selects the card it brings
+/// nearest the top), and the selected card is the full-size one.
 /// Everything runs in the fixed step. On our y-down canvas panel i sits below panel i − 1.
 /// </summary>
 public sealed class Scroll : Component
@@ -26,6 +29,10 @@ public sealed class Scroll : Component
     RectTransform? contentRect;
     int selectedPanID;
     bool isScrolling;
+    // Every card fits in the view: the content rests at the first card and only the selection moves.
+    bool fits;
+    // The selection whose info is shown and whose card is on top (-1: none yet), in the fitting list.
+    int applied = -1;
     // A card pressed: the selection while the content glides to it (-1: the nearest card).
     int chosen = -1;
     public GameObject[] history_info = [];
@@ -36,6 +43,8 @@ public sealed class Scroll : Component
     public IReadOnlyList<Vector2> PansPos => pansPos;
     public int SelectedPanID => selectedPanID;
     public bool IsScrolling => isScrolling;
+    /// <summary>True when all the cards fit in the view, so the list never scrolls a card away.</summary>
+    public bool Fits => fits;
 
     int Count => Math.Min(panCount, instPans.Length);
 
@@ -53,11 +62,36 @@ public sealed class Scroll : Component
         }
         // The menu opens where the player left off, already at rest there.
         int open = OpeningCard(Store, n);
-        if (n > 0 && contentRect != null)
+        fits = n > 1 && contentRect != null && AllFit();
+        if (fits)
+        {
+            contentRect!.anchoredPosition = new Vector2(contentRect.anchoredPosition.X, pansPos[0].Y);
+            contentVector = contentRect.anchoredPosition;
+            selectedPanID = open;
+        }
+        else if (n > 0 && contentRect != null)
         {
             contentRect.anchoredPosition = new Vector2(contentRect.anchoredPosition.X, pansPos[open].Y);
             contentVector = contentRect.anchoredPosition;
         }
+    }
+
+    /// <summary>With the content at the first card, every card lies inside the view (the content's parent).</summary>
+    bool AllFit()
+    {
+        var view = GameObject.Parent;
+        if (view == null) return false;
+        var keep = contentRect!.anchoredPosition;
+        contentRect.anchoredPosition = new Vector2(keep.X, pansPos[0].Y);
+        var v = view.Rect.ScreenRect;
+        bool all = v.H > 0;
+        for (int i = 0; i < pansPos.Length && all; i++)
+        {
+            var r = instPans[i].Rect.ScreenRect;
+            all = r.Y >= v.Y - 0.5f && r.Y + r.H <= v.Y + v.H + 0.5f;
+        }
+        contentRect.anchoredPosition = keep;
+        return all;
     }
 
     /// <summary>The card of the story played last; the first card when that is unknown or has no card.</summary>
@@ -77,6 +111,7 @@ public sealed class Scroll : Component
     public override void FixedUpdate(float dt)
     {
         if (contentRect == null || pansPos.Length == 0) return;
+        if (fits) { FixedFitting(dt); return; }
         float y = contentRect.anchoredPosition.Y;
         if (y >= pansPos[0].Y || y <= pansPos[^1].Y) isScrolling = false;
 
@@ -111,11 +146,48 @@ public sealed class Scroll : Component
         contentRect.anchoredPosition = new Vector2(contentVector.X, ny);
     }
 
+    /// <summary>
+    /// The list when all cards fit: a pressed card, or the one a drag brings nearest the top,
+    /// becomes the selection; the content glides back to rest whenever it is not held.
+    /// </summary>
+    void FixedFitting(float dt)
+    {
+        float y = contentRect!.anchoredPosition.Y;
+        // Moved by something other than our glide (a drag we were not told of): as a drag's end.
+        if (!isScrolling && chosen < 0 && MathF.Abs(y - contentVector.Y) > 0.5f) chosen = Nearest(y);
+        if (y >= pansPos[0].Y || y <= pansPos[^1].Y) isScrolling = false;
+        if (isScrolling) selectedPanID = Nearest(y);
+        else if (chosen >= 0) selectedPanID = chosen;
+        chosen = -1;
+        // Also when something else hid the selected story's info.
+        if (applied != selectedPanID || InfoShown(selectedPanID) == false)
+        {
+            Info(applied, false);
+            for (int i = 0; i < history_info.Length; i++) if (i != selectedPanID) Info(i, false);
+            instPans[selectedPanID].SiblingIndex = SelectedSibling;
+            Info(selectedPanID, true);
+            applied = selectedPanID;
+        }
+        Store.SetInt(StoryKeys.HistorySelect, selectedPanID + 1);
+        for (int i = 0; i < pansPos.Length; i++)
+        {
+            float target = TargetScale(MathF.Abs(pansPos[selectedPanID].Y - pansPos[i].Y), panOffset, scaleOffset);
+            var cur = instPans[i].Rect.localScale;
+            pansScale[i] = new Vector2(SmoothStep(cur.X, target, dt * 10), SmoothStep(cur.Y, target, dt * 10));
+            instPans[i].Rect.localScale = pansScale[i];
+        }
+        if (isScrolling) { contentVector = contentRect.anchoredPosition; return; }
+        float ny = SmoothStep(y, pansPos[0].Y, snapSpeed * dt);
+        contentVector.Y = ny;
+        contentRect.anchoredPosition = new Vector2(contentVector.X, ny);
+    }
+
     /// <summary>Bound to the scroll view's drag start (true) and end (false); the wheel is a drag too.</summary>
     public void Scrolling(bool scroll)
     {
+        // In a fitting list a drag or a wheel turn ends on the card it brought nearest the top.
+        chosen = fits && !scroll && contentRect != null ? Nearest(contentRect.anchoredPosition.Y) : -1;
         isScrolling = scroll;
-        chosen = -1;
     }
 
     /// <summary>The card nearest the centre at content height <paramref name="y"/> (ties to the lower index).</summary>

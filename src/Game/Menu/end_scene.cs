@@ -55,7 +55,8 @@ public sealed class end_scene : Component
         var s = Store;
         var book = StoryBook.For(World);
         var story = book.Get(StoryKeys.S(s));
-        Set(Resurs, "+0");
+        // The series' own reward, also on a later visit when it is not granted again.
+        Set(Resurs, "+" + Num.Str(Reward(story, StoryKeys.E(s))));
         Set(StoryTitle, story.Title);
         StoryKeys.Default(s, StoryKeys.ResPlus(s), 0);
         s.SetString(StoryKeys.LoadScene, "0");
@@ -107,12 +108,22 @@ public sealed class end_scene : Component
         Set(TeaserCaption, series < story.Series ? NextCaption : LastCaption);
     }
 
-    /// <summary>«Следующая серия» while the story has one after the series just played; «В меню» alone takes the middle.</summary>
+    /// <summary>The completion candy of series <paramref name="series"/> (none before the first).</summary>
+    public static int Reward(StoryInfo story, int series) =>
+        series < 1 ? 0 : series == 1 ? story.FirstSeriesCandy : story.LaterSeriesCandy;
+
+    /// <summary>
+    /// «Следующая серия» while the story has one after the series just played; «В меню» alone
+    /// takes the middle and Enter too. Space presses neither: a tap train through the last
+    /// lines must not leave the screen unseen.
+    /// </summary>
     void ShowButtons(StoryInfo story)
     {
         bool next = StoryKeys.E(Store) <= story.Series && NextButton != null;
         NextButton?.SetActive(next);
-        if (!next && MenuButton != null) MenuButton.Rect.anchoredPosition = new(0, MenuButton.Rect.anchoredPosition.Y);
+        if (next || MenuButton == null) return;
+        MenuButton.Rect.anchoredPosition = new(0, MenuButton.Rect.anchoredPosition.Y);
+        if (MenuButton.GetComponent<Button>() is { } b && !b.keys.Contains("enter")) b.keys.Add("enter");
     }
 
     void Stack()

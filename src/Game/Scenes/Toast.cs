@@ -4,8 +4,8 @@ using Game.Story;
 namespace Game.Scenes;
 
 /// <summary>
-/// A short line near the top of the screen for what a choice just did («+1 Вера», «Вика это
-/// запомнит»). It lives on a kept-alive root above every scene, so it stays in sight while the
+/// A short line for what a choice just did («+1 Вера», «Вика это запомнит»), in a band of the
+/// screen that the scene leaves free of text and buttons. It lives on a kept-alive root above every scene, so it stays in sight while the
 /// choice's next scene loads; it never catches the pointer or a key, fades by itself (its
 /// clock stands while an advert plays over it), and shows at most two lines at once (a third
 /// pushes the oldest out).
@@ -16,8 +16,21 @@ public sealed class Toast : Component
     /// <summary>Seconds a line stays fully shown, then seconds it takes to fade.</summary>
     public const float Shown = 2f, Fade = 0.6f;
     public const int MaxLines = 2;
-    /// <summary>Where the first line sits from the top of the canvas (below the scenes' top bars), and the step to the second.</summary>
-    public const float Top = 190, Step = 112;
+    /// <summary>A line's width and height, and the step from the first line's top to the second's.</summary>
+    public const float Width = 720, Height = 80, Step = 88;
+    /// <summary>
+    /// Where the first line may sit from the top of the canvas, tried in order: over the
+    /// characters, below a four-button choice's question and a dialogue's hint and above its
+    /// answers and its text panel at the largest size (1280); else low on the screen, under a
+    /// four-button choice's answers. The first band the scene leaves free of text and buttons
+    /// is taken; when none is, the first.
+    /// </summary>
+    public static readonly float[] Bands = [636, 1400];
+
+    float top = Bands[0];
+
+    /// <summary>The band the lines are in now (its first line's top).</summary>
+    public float Top => top;
 
     sealed class Slot
     {
@@ -42,11 +55,11 @@ public sealed class Toast : Component
         {
             var box = World.CreateObject("Line" + Num.Str(k + 1), root);
             box.Rect.anchorMin = box.Rect.anchorMax = new(0.5f, 0); box.Rect.pivot = new(0.5f, 0);
-            box.Rect.sizeDelta = new(720, 96);
+            box.Rect.sizeDelta = new(Width, Height);
             var panel = box.AddComponent<Image>(); // its picture is the story's, chosen when a line is said
             panel.raycast = false;
             var textObj = World.CreateObject("Text", box);
-            textObj.Rect.anchorMin = new(0, 0); textObj.Rect.anchorMax = new(1, 1); textObj.Rect.sizeDelta = new(-48, -16);
+            textObj.Rect.anchorMin = new(0, 0); textObj.Rect.anchorMax = new(1, 1); textObj.Rect.sizeDelta = new(-48, -12);
             var text = textObj.AddComponent<Text>();
             text.fontSize = 40; text.bold = true; text.align = TextAlign.Center; text.valign = TextVAlign.Middle; text.shrink = true;
             box.SetActive(false);
@@ -82,16 +95,41 @@ public sealed class Toast : Component
             if (s.Age >= Shown + Fade) { s.Box.SetActive(false); changed = true; }
             else Paint(s);
         }
-        if (changed) Place();
+        // The band is looked for again while lines are up: the answers just pressed hide, and
+        // the lines outlive their scene, so the next one may need them elsewhere.
+        if (changed || slots.Any(x => x.Age < Shown + Fade)) Place();
     }
 
     /// <summary>The lines shown, oldest at the top; one left alone moves up to the first place.</summary>
     void Place()
     {
+        top = Bands.FirstOrDefault(Free, Bands[0]);
         int row = 0;
         foreach (var s in slots.Where(x => x.Age < Shown + Fade).OrderBy(x => x.Order))
-            s.Box.Rect.anchoredPosition = new(0, Top + Step * row++);
+            s.Box.Rect.anchoredPosition = new(0, top + Step * row++);
     }
+
+    /// <summary>The two lines' place from <paramref name="y"/>, on the canvas.</summary>
+    public RectF BandRect(float y) => new((World.CanvasWidth - Width) / 2, y, Width, Step + Height);
+
+    /// <summary>True when no shown button and no text with words of the scene crosses the band from <paramref name="y"/>.</summary>
+    bool Free(float y)
+    {
+        var band = BandRect(y);
+        foreach (var b in World.FindAll<Button>())
+            if (b.IsActiveAndEnabled && !Mine(b.GameObject) && Crosses(band, b.rectTransform.ScreenRect)) return false;
+        foreach (var t in World.FindAll<Text>())
+            if (t.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(t.text) && !Mine(t.GameObject) && Crosses(band, t.rectTransform.ScreenRect)) return false;
+        return true;
+    }
+
+    bool Mine(GameObject o)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p == GameObject) return true;
+        return false;
+    }
+
+    static bool Crosses(RectF a, RectF b) => a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
 
     static void Paint(Slot s)
     {

@@ -16,8 +16,7 @@ public class IdleMenuTests
         var g = GameSetup.Headless().Load("menu");
         var scroll = g.Get("Canvas/Stories/Content").GetComponent<Scroll>()!;
         g.Step();
-        var content = g.Get("Canvas/Stories/Content").Rect;
-        content.anchoredPosition = new Vector2(content.anchoredPosition.X, scroll.PansPos[story].Y);
+        scroll.Select(story);
         g.RunFor(4); // the entry animations end and the content glides to rest
 
         Assert.Equal(story, scroll.SelectedPanID);

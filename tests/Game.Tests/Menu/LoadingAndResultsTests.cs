@@ -77,11 +77,13 @@ public class ResultsTests
     {
         // case, story, series, resPlus already, candy gained, shown, series after, resPlus key series
         { "first completion of story 1 series 1", 1, 1, 0, 10, "+10", 2, 1 },
-        { "story 1 series 1 again after a restart", 1, 1, 1, 0, "+0", 2, 1 },
+        // A later visit shows the series' reward without granting it again.
+        { "story 1 series 1 again after a restart", 1, 1, 1, 0, "+10", 2, 1 },
         { "first completion of story 2 series 2", 2, 2, 0, 2, "+2", 3, 2 },
         { "story 1 past its last series, first visit", 1, 6, 0, 2, "+2", 6, 6 },
-        { "story 1 past its last series, later visit", 1, 6, 1, 0, "+0", 6, 6 },
-        { "story 2 past its last series", 2, 3, 1, 0, "+0", 3, 3 },
+        { "story 1 past its last series, later visit", 1, 6, 1, 0, "+2", 6, 6 },
+        { "story 2 past its last series", 2, 3, 1, 0, "+2", 3, 3 },
+        { "story 2 series 1 again", 2, 1, 1, 0, "+10", 2, 1 },
     };
 
     [Theory]

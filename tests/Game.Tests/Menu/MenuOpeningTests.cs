@@ -27,13 +27,13 @@ public class MenuOpeningTests
         if (last is { } l) g.Store.SetInt(StoryKeys.LastStory, l);
         if (selected is { } sel) g.Store.SetInt(StoryKeys.HistorySelect, sel);
         g.Load("menu");
-        // Already there on the first frame: no glide from the first card.
-        Assert.Equal(ScrollOf(g).PansPos[story - 1].Y, ContentY(g));
+        // Both cards fit: the list rests at the top whichever is selected, from the first frame.
+        Assert.Equal(ScrollOf(g).PansPos[0].Y, ContentY(g));
         g.Step(3);
         Assert.Equal(story, g.Store.GetInt(StoryKeys.HistorySelect));
         Assert.True(g.IsShown($"Canvas/Info{story}"));
         Assert.False(g.IsShown($"Canvas/Info{3 - story}"));
-        Assert.Equal(ScrollOf(g).PansPos[story - 1].Y, ContentY(g));
+        Assert.Equal(ScrollOf(g).PansPos[0].Y, ContentY(g));
     }
 
     [Theory]
@@ -54,20 +54,21 @@ public class MenuOpeningTests
         if (story == 1) g.Load("menu");
         g.Step(3);
         Assert.True(g.IsShown($"Canvas/Info{story}"));
-        Assert.Equal(ScrollOf(g).PansPos[story - 1].Y, ContentY(g));
+        Assert.Equal(ScrollOf(g).PansPos[0].Y, ContentY(g));
     }
 
     [Theory]
-    [InlineData(1, 2, true)]    // the second card, half shown below the first: a click on it
-    [InlineData(2, 1, false)]   // the first card lies above the list's window then: its button pressed directly
-    public void A_press_on_a_card_selects_its_story_at_once_and_glides_it_to_the_centre(int from, int to, bool click)
+    [InlineData(1, 2, true)]    // a click on the second card, below the first
+    [InlineData(2, 1, true)]    // a click on the first card, still in sight with the second selected
+    [InlineData(2, 1, false)]   // its button pressed directly
+    public void A_press_on_a_card_selects_its_story_at_once_and_the_list_stays_at_rest(int from, int to, bool click)
     {
         var g = NewGame();
         g.Store.SetInt(StoryKeys.LastStory, from);
         g.Load("menu");
         g.RunFor(World.DefaultInputBeat);
-        // The list's top (226) and the content's (34), half a card (240), one spacing (500) down.
-        if (click) g.ClickAt(540, 226 + 34 + 240 + 500);
+        // The list's top (226) and the content's (34), half a card (240), one spacing (500) down for card 2.
+        if (click) g.ClickAt(540, 226 + 34 + 240 + (to - 1) * 500);
         else Comp<Button>(g, $"{Content}/Card{to}").Click();
         g.Step(3);
         // Selected before the glide is even half way.
@@ -75,7 +76,7 @@ public class MenuOpeningTests
         Assert.True(g.IsShown($"Canvas/Info{to}"));
         Assert.False(g.IsShown($"Canvas/Info{from}"));
         g.RunFor(3);
-        Assert.Equal(ScrollOf(g).PansPos[to - 1].Y, ContentY(g), 0.5f);
+        Assert.Equal(ScrollOf(g).PansPos[0].Y, ContentY(g), 0.5f);
         Assert.Equal(to, g.Store.GetInt(StoryKeys.HistorySelect));
     }
 

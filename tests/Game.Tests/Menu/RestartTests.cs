@@ -104,7 +104,7 @@ public class RestartTests
         g.Load("menu");
         if (story == 2)
         {
-            g.Get("Canvas/Stories/Content").Rect.anchoredPosition = new(0, -500);
+            g.Get("Canvas/Stories/Content").GetComponent<Game.Menu.Scroll>()!.Select(1);
             g.Step(4);
         }
         g.Step(2);

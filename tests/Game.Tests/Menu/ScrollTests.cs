@@ -161,6 +161,63 @@ public class ScrollTests
         Assert.Equal(2, g.Store.GetInt(StoryKeys.HistorySelect));
         Assert.True(g.IsShown("Canvas/Info2"));
         Assert.False(g.IsShown("Canvas/Info1"));
-        Assert.Equal(-500, g.Get("Canvas/Stories/Content").Rect.anchoredPosition.Y, 0);
+        // Both cards fit: the list goes back to rest with both in sight.
+        Assert.Equal(0, g.Get("Canvas/Stories/Content").Rect.anchoredPosition.Y, 0);
+        AssertBothCardsInView(g);
+    }
+
+    /// <summary>Each card lies inside the story list's view and the window, with some of it left uncovered by scale.</summary>
+    static void AssertBothCardsInView(HeadlessGame g)
+    {
+        var view = g.Get("Canvas/Stories").Rect.ScreenRect;
+        foreach (var card in new[] { "Card1", "Card2" })
+        {
+            var r = g.Get("Canvas/Stories/Content/" + card).Rect.ScreenRect;
+            Assert.True(r.H > 200, $"{card}: {r}");
+            Assert.True(r.Y >= view.Y && r.Y + r.H <= view.Y + view.H, $"{card} {r} outside the list {view}");
+            Assert.True(r.Y >= 0 && r.Y + r.H <= g.World.CanvasHeight, $"{card} {r} off the window");
+        }
+    }
+
+    public static TheoryData<string, int, int> Selections => new()
+    {
+        // how, story opened on, story selected after
+        { "click on card 2", 1, 2 },
+        { "click on card 1", 2, 1 },
+        { "click on the selected card", 2, 2 },
+        { "press on card 2", 1, 2 },
+        { "wheel down", 1, 2 },
+        { "wheel up", 2, 1 },
+        { "nothing", 2, 2 },
+        { "content moved to card 2 without a drag", 1, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Selections))]
+    public void Both_cards_stay_in_sight_whichever_story_is_selected(string how, int opened, int selected)
+    {
+        var g = NewGame();
+        g.Store.SetInt(StoryKeys.LastStory, opened);
+        g.Load("menu");
+        g.RunFor(World.DefaultInputBeat);
+        var card = g.Get("Canvas/Stories/Content/Card" + (how.Contains("card 1") ? 1 : how.Contains("card 2") ? 2 : opened)).Rect.ScreenRect;
+        if (how.StartsWith("click")) g.ClickAt(card.X + card.W / 2, card.Y + card.H / 2);
+        else if (how.StartsWith("press")) Assert.True(g.Press("Canvas/Stories/Content/Card2"));
+        else if (how.StartsWith("content")) g.Get("Canvas/Stories/Content").Rect.anchoredPosition = new(0, -500);
+        else if (how.StartsWith("wheel"))
+        {
+            g.World.Input.Pointer = new(540, 700);
+            g.World.Input.Wheel = how.EndsWith("down") ? -1 : 1;
+            g.Step();
+            g.World.Input.Wheel = 0;
+        }
+        g.RunFor(2);
+        Assert.Equal(selected, g.Store.GetInt(StoryKeys.HistorySelect));
+        Assert.True(g.IsShown("Canvas/Info" + selected));
+        Assert.False(g.IsShown("Canvas/Info" + (3 - selected)));
+        AssertBothCardsInView(g);
+        // The selected card is the full-size one.
+        Assert.Equal(1f, g.Get("Canvas/Stories/Content/Card" + selected).Rect.localScale.X, 2);
+        Assert.True(g.Get("Canvas/Stories/Content/Card" + (3 - selected)).Rect.localScale.X < 0.95f);
     }
 }

@@ -107,12 +107,14 @@ public class ResultsScreenTests
 
     [Theory]
     // key, series played, seconds after the screen opened, where it goes
-    [InlineData("enter", 1, 0.45f, "h1_s2_1")]
-    [InlineData("space", 1, 0.45f, "menu")]
-    [InlineData("escape", 1, 0.45f, "menu")]
-    [InlineData("enter", 5, 0.45f, "menu")] // no next series: Enter takes «В меню»
+    [InlineData("enter", 1, 1.55f, "h1_s2_1")]
+    [InlineData("escape", 1, 1.55f, "menu")]
+    [InlineData("enter", 5, 1.55f, "menu")] // no next series: Enter takes «В меню»
+    [InlineData("space", 1, 1.55f, "results")] // Space presses nothing: a tap train through the last lines stays here
+    [InlineData("space", 5, 3f, "results")]
     [InlineData("enter", 1, 0.1f, "results")] // a quick press meant for the last answer does nothing
-    [InlineData("enter", 1, 0.3f, "results")]
+    [InlineData("enter", 1, 0.45f, "results")] // the screen's beat is longer than the default
+    [InlineData("escape", 5, 1.3f, "results")]
     public void Keys_answer_after_the_beat(string key, int series, float after, string scene)
     {
         var g = Results(1, series);

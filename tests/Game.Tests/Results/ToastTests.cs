@@ -97,7 +97,7 @@ public class ToastTests
         Assert.DoesNotContain(t.GameObject.Children, c => c.ActiveSelf);
         t.Say("снова");
         Assert.Equal(["снова"], t.Lines);
-        Assert.Equal(ToastLine.Top, t.GameObject.Children.Single(c => c.ActiveSelf).Rect.anchoredPosition.Y);
+        Assert.Equal(t.Top, t.GameObject.Children.Single(c => c.ActiveSelf).Rect.anchoredPosition.Y);
     }
 
     [Fact]

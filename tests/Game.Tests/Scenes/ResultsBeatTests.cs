@@ -27,13 +27,18 @@ public class ResultsBeatTests
         g.Step(); // a load the press asked for happens here
     }
 
+    /// <summary>The results screen's beat: longer than the default, so a tap train through the last lines cannot leave it.</summary>
+    const float Beat = 1.5f;
+
     [Theory]
-    [InlineData("space", 0f, "results")]
-    [InlineData("space", 0.2f, "results")]
-    [InlineData("space", 0.35f, "results")]
-    [InlineData("space", 0.45f, "menu")]
+    [InlineData("escape", 0f, "results")]
+    [InlineData("escape", 0.2f, "results")]
+    [InlineData("escape", 0.45f, "results")] // past the default beat, still inside the screen's own
+    [InlineData("escape", 1.3f, "results")]
+    [InlineData("escape", 1.55f, "menu")]
     [InlineData("click", 0.1f, "results")]
-    [InlineData("click", 0.45f, "menu")]
+    [InlineData("click", 0.45f, "results")]
+    [InlineData("click", 1.55f, "menu")]
     public void The_results_screen_ignores_a_quick_press_and_answers_one_after_its_beat(string how, float after, string shown)
     {
         var g = Results();
@@ -42,7 +47,7 @@ public class ResultsBeatTests
         Assert.Equal(shown, g.Scene);
         if (shown == "results")
         {
-            g.RunFor(World.DefaultInputBeat);
+            g.RunFor(Beat);
             Tap(g, how); // the same press later leaves it
             Assert.Equal("menu", g.Scene);
         }
