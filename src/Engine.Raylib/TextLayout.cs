@@ -132,6 +132,13 @@ public static class TextLayout
     static bool DashFollows(List<int> chars, int space) =>
         space > 0 && chars[space - 1] != ' ' && space + 1 < chars.Count && chars[space + 1] is '—' or '–';
 
+    /// <summary>A space after a one-letter word (a preposition, a conjunction, a pronoun): Russian typesetting keeps that word with the next.</summary>
+    static bool OneLetterBefore(List<int> chars, int space) =>
+        space > 0 && IsLetter(chars[space - 1]) && (space == 1 || chars[space - 2] is ' ' or '\n' or '«' or '(' or '"' or '„')
+        && space + 1 < chars.Count && chars[space + 1] is not (' ' or '\n');
+
+    static bool IsLetter(int c) => c < 0x10000 && char.IsLetter((char)c);
+
     static void BreakLines(List<int> chars, FontFile font, float scale, float maxW, List<(int, int)> lines)
     {
         int lineStart = 0;
@@ -151,8 +158,9 @@ public static class TextLayout
             float spaceW = 0, wordW = 0;
             while (j < chars.Count && chars[j] == ' ') { spaceW += font.Advance(' ') * scale; j++; }
             int wordStart = j;
-            // A space before a dash holds the dash to the word before it: a row never starts with « —».
-            while (j < chars.Count && chars[j] != '\n' && (chars[j] != ' ' || DashFollows(chars, j))) { wordW += font.Advance(chars[j]) * scale; j++; }
+            // A space before a dash holds the dash to the word before it (a row never starts with « —»),
+            // and a space after a one-letter word holds that word to the next (a row never ends with one).
+            while (j < chars.Count && chars[j] != '\n' && (chars[j] != ' ' || DashFollows(chars, j) || OneLetterBefore(chars, j))) { wordW += font.Advance(chars[j]) * scale; j++; }
             if (lineW + spaceW + wordW <= maxW + 0.01f || (lineW == 0 && i == lineStart && wordW <= maxW + 0.01f))
             {
                 lineW += spaceW + wordW;

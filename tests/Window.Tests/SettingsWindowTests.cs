@@ -10,6 +10,8 @@ namespace Window.Tests;
 /// The window's side of the settings: full screen kept in the store is what the window opens
 /// with, through the display service the game asks (needs an X display, as the other window tests).
 /// </summary>
+// A window that opens full screen takes the whole shared display: these run alone, as the taps do.
+[Collection(nameof(QuickTapTests))]
 public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly string work = Directory.CreateTempSubdirectory("sg-settings-window-").FullName;

@@ -26,7 +26,11 @@ public class TextLayoutTests
         // Greedy: no line could have taken the next line's first word.
         float scale = r.PixelHeight / (float)(Sans.Ascender - Sans.Descender);
         float Measure(string s) => s.Sum(c => Sans.Advance(c)) * scale;
-        var words = text.Split(' ');
+        // A one-letter word goes with the next word, as the layout keeps them.
+        var words = new List<string>();
+        foreach (var word in text.Split(' '))
+            if (words.Count > 0 && words[^1].Length == 1 && char.IsLetter(words[^1][0])) words[^1] += " " + word;
+            else words.Add(word);
         int wi = 0;
         for (int li = 0; li + 1 < r.LineWidths.Count; li++)
         {
@@ -52,6 +56,28 @@ public class TextLayoutTests
             Assert.All(r.LineWidths, lw => Assert.InRange(lw, 1, w + 0.5f));
         }
         Assert.Equal(0, dashRows);
+    }
+
+    [Theory]
+    [InlineData("Так. Первый день, первый выбор. С кем мне сесть? А ты как думаешь, я ведь и в самом деле не знаю.")]
+    [InlineData("Она шла вдоль берега, и огни в тумане светили ей, будто звали к воде, а у мостков — никого.")]
+    public void A_one_letter_word_never_ends_a_row(string text)
+    {
+        int hanging = 0;
+        for (int w = 300; w <= 900; w += 3)
+        {
+            var r = TextLayout.Layout(text, Sans, 40, w, 2000, Style());
+            Assert.Equal(text.Replace(" ", ""), string.Concat(Lines(r, text)));
+            Assert.All(r.LineWidths, lw => Assert.InRange(lw, 1, w + 0.5f));
+            // The source text of each row but the last: its final word must be longer than a letter.
+            foreach (var row in r.Glyphs.GroupBy(g => g.LineTop).OrderBy(g => g.Key).SkipLast(1))
+            {
+                var source = text[row.Min(g => g.Source)..(row.Max(g => g.Source) + 1)];
+                var last = source.Split(' ', StringSplitOptions.RemoveEmptyEntries)[^1].Trim('«', '»', ',', '.', '—');
+                if (last.Length == 1 && char.IsLetter(last[0])) hanging++;
+            }
+        }
+        Assert.Equal(0, hanging);
     }
 
     [Theory]
