@@ -125,40 +125,12 @@ public sealed class MemoryStoryContent : IDisposable
         Write("scenes/h3_s2_2.json", Scene("dialogue1", "Scripts/h3_s2_2"));
         Write("resources/Scripts/h3_s2_2.xml", Last);
 
-        var list = JsonNode.Parse(File.ReadAllText(Path.Combine(Dir, "scenes", "scenes.json")))!;
-        list["scenes"]!.AsArray().Add("h3_s1_1");
-        list["scenes"]!.AsArray().Add("h3_s1_2");
-        list["scenes"]!.AsArray().Add("h3_s2_1");
-        list["scenes"]!.AsArray().Add("h3_s2_2");
-        Write("scenes/scenes.json", list.ToJsonString());
-
-        // The menu: a third card and a third panel, made like story 2's.
-        var menu = JsonNode.Parse(File.ReadAllText(Path.Combine(Dir, "scenes", "menu.json")))!;
-        var canvas = menu["objects"]![0]!;
-        var kids = canvas["children"]!.AsArray();
-        var info2 = kids.First(k => (string?)k!["name"] == "Info2")!;
-        var info3 = JsonNode.Parse(info2.ToJsonString().Replace("Info2", "Info3").Replace("HistoryPanel2", "StoryCard"))!;
-        info3["components"]!["StoryCard"]!["story"] = 3;
-        kids.Add(info3);
-        var content = Find(canvas, "Content")!;
-        var card2 = content["children"]!.AsArray().First(k => (string?)k!["name"] == "Card2")!;
-        content["children"]!.AsArray().Add(JsonNode.Parse(card2.ToJsonString().Replace("Card2", "Card3")));
-        var scroll = content["components"]!["Scroll"]!;
-        scroll["panCount"] = 3;
-        scroll["instPans"]!.AsArray().Add("Canvas/Stories/Content/Card3");
-        scroll["history_info"]!.AsArray().Add("Canvas/Info3");
-        Write("scenes/menu.json", menu.ToJsonString());
+        Game.Tests.Story.ThirdStoryMenu.Add(Dir, "h3_s1_1", "h3_s1_2", "h3_s2_1", "h3_s2_2");
     }
 
     static string Scene(string template, string script) =>
         $$"""{ "format": 1, "template": "{{template}}", "params": { "background": "Backgrounds/lake_shore", "script": "{{script}}", "right1": "Characters/Irina", "music": "Music/theme1" } }""";
 
-    static JsonNode? Find(JsonNode o, string name)
-    {
-        if ((string?)o["name"] == name) return o;
-        foreach (var c in o["children"]?.AsArray() ?? []) if (c != null && Find(c, name) is { } f) return f;
-        return null;
-    }
 
     void Write(string rel, string text)
     {

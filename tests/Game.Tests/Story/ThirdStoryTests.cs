@@ -57,39 +57,12 @@ public sealed class ThirdStoryContent : IDisposable
             </dialogue>
             """);
 
-        var list = JsonNode.Parse(File.ReadAllText(Path.Combine(Dir, "scenes", "scenes.json")))!;
-        list["scenes"]!.AsArray().Add("h3_s1_1");
-        list["scenes"]!.AsArray().Add("h3_s1_2");
-        Write("scenes/scenes.json", list.ToJsonString());
-
-        // The menu: a third card in the list and a third panel, made like story 2's, with the panel of any story.
-        var menu = JsonNode.Parse(File.ReadAllText(Path.Combine(Dir, "scenes", "menu.json")))!;
-        var canvas = menu["objects"]![0]!;
-        var kids = canvas["children"]!.AsArray();
-        var info2 = kids.First(k => (string?)k!["name"] == "Info2")!;
-        var info3 = JsonNode.Parse(info2.ToJsonString().Replace("Info2", "Info3").Replace("HistoryPanel2", "StoryCard"))!;
-        info3["components"]!["StoryCard"]!["story"] = 3;
-        kids.Add(info3);
-        var content = Find(canvas, "Content")!;
-        var card2 = content["children"]!.AsArray().First(k => (string?)k!["name"] == "Card2")!;
-        var card3 = JsonNode.Parse(card2.ToJsonString().Replace("Card2", "Card3"))!;
-        content["children"]!.AsArray().Add(card3);
-        var scroll = content["components"]!["Scroll"]!;
-        scroll["panCount"] = 3;
-        scroll["instPans"]!.AsArray().Add("Canvas/Stories/Content/Card3");
-        scroll["history_info"]!.AsArray().Add("Canvas/Info3");
-        Write("scenes/menu.json", menu.ToJsonString());
+        Game.Tests.Story.ThirdStoryMenu.Add(Dir, "h3_s1_1", "h3_s1_2");
     }
 
     static string Scene(string script) =>
         $$"""{ "format": 1, "template": "dialogue1", "params": { "background": "Backgrounds/lake_shore", "script": "{{script}}", "right1": "Characters/Irina", "music": "Music/theme1" } }""";
 
-    static JsonNode? Find(JsonNode o, string name)
-    {
-        if ((string?)o["name"] == name) return o;
-        foreach (var c in o["children"]?.AsArray() ?? []) if (c != null && Find(c, name) is { } f) return f;
-        return null;
-    }
 
     void Write(string rel, string text) => File.WriteAllText(Path.Combine(Dir, rel), text);
 
