@@ -196,7 +196,7 @@ public static class ScriptChecks
             lock (cache)
             {
                 if (cache.TryGetValue(resourcesRoot, out var c) && c.stamp == stamp) return c.keys;
-                var keys = Build(files, global::Game.Story.StoryBook.TryOf(Path.GetDirectoryName(resourcesRoot) ?? resourcesRoot, out _)?.SeriesCounts ?? Validator.Series);
+                var keys = Build(files, Validator.SeriesOf(Path.GetDirectoryName(resourcesRoot) ?? resourcesRoot));
                 cache[resourcesRoot] = (stamp, keys);
                 return keys;
             }

@@ -25,8 +25,7 @@ public static class StoryMap
     public static IEnumerable<string> Write(string contentDir, string outDir)
     {
         var scenes = StoryModel.Read(contentDir);
-        // The folder's own stories: a content folder may hold more than the shipped two.
-        var series = Game.Story.StoryBook.TryOf(contentDir, out _)?.SeriesCounts ?? Validator.Series;
+        var series = Validator.SeriesOf(contentDir);
         var written = new List<string>();
         try
         {

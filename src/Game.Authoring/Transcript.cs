@@ -22,7 +22,7 @@ public static class Transcript
         try
         {
             Directory.CreateDirectory(outDir);
-            foreach (var (story, count) in Game.Story.StoryBook.TryOf(contentDir, out _)?.SeriesCounts ?? Validator.Series)
+            foreach (var (story, count) in Validator.SeriesOf(contentDir))
                 for (int e = 1; e <= count; e++)
                 {
                     var file = Path.Combine(outDir, $"story{story}-series{e}.txt");

@@ -17,6 +17,9 @@ public static partial class Validator
     /// <summary>Stories of the shipped content and their number of series (content/stories.json).</summary>
     public static IReadOnlyDictionary<int, int> Series => StoryBook.Shipped.SeriesCounts;
 
+    /// <summary>The series of each story a content folder describes (it may hold more than the shipped two); the shipped ones when it describes none that reads.</summary>
+    public static IReadOnlyDictionary<int, int> SeriesOf(string contentDir) => StoryBook.TryOf(contentDir, out _)?.SeriesCounts ?? Series;
+
     [GeneratedRegex(@"^h(\d+)_s(\d+)_(\d+)$")]
     public static partial Regex EpisodeScene();
 

@@ -18,10 +18,12 @@ public sealed class ReaderSettings
     /// <summary>Characters a second while a line appears; <see cref="Instant"/> shows it whole.
     /// A world starts instant (scripted presses read each line at once); the window's reads the player's setting (<see cref="DefaultSpeed"/> until she sets one).</summary>
     public float TextSpeed = Instant;
+    /// <summary>The auto-advance wait a player reads with until she sets another.</summary>
+    public const float DefaultAutoBase = 1.2f, DefaultAutoPerChar = 0.045f;
     /// <summary>Auto-advance waits this long after a line has appeared…</summary>
-    public float AutoBaseDelay = 1.2f;
+    public float AutoBaseDelay = DefaultAutoBase;
     /// <summary>…plus this much for each of its characters.</summary>
-    public float AutoDelayPerChar = 0.045f;
+    public float AutoDelayPerChar = DefaultAutoPerChar;
     /// <summary>Seconds each line stays while skipping: fast, yet the lines are seen to go by.</summary>
     public float SkipStep = 0.08f;
     /// <summary>Whether skipping also passes lines this player has never read.</summary>

@@ -39,7 +39,7 @@ public static class PlayerSettings
     public static readonly float[] Speeds = [ReaderSettings.Instant, 90, ReaderSettings.DefaultSpeed, 22];
 
     /// <summary>Auto-advance's wait for each step (short, normal, long): seconds after a line, and per character.</summary>
-    public static readonly (float baseDelay, float perChar)[] AutoDelays = [(0.6f, 0.025f), (1.2f, 0.045f), (2.2f, 0.075f)];
+    public static readonly (float baseDelay, float perChar)[] AutoDelays = [(0.6f, 0.025f), (ReaderSettings.DefaultAutoBase, ReaderSettings.DefaultAutoPerChar), (2.2f, 0.075f)];
 
     public static Setting? Find(string key)
     {
