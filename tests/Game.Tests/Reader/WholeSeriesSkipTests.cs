@@ -1,3 +1,4 @@
+using Game.Tests.Scenes;
 using Engine;
 using Engine.Host;
 using Game.Creation;
@@ -21,25 +22,9 @@ public class WholeSeriesSkipTests
 
     sealed record Playthrough(Dictionary<string, object> Store, int Adverts, int Spent, List<string> Choices);
 
-    static MemoryStore Prepared(int story, int series)
-    {
-        var s = new MemoryStore();
-        s.SetInt(StoryKeys.HistorySelect, story);
-        s.SetInt(StoryKeys.Series(story), series);
-        StoryKeys.Default(s, StoryKeys.Series(3 - story), 1);
-        // Enough for every price on the plan: a refusal would send both runs the same way, but charge nothing to compare.
-        s.SetInt(StoryKeys.Candy, 400);
-        s.SetInt(StoryKeys.Hearts, 2);
-        s.SetInt(StoryKeys.ControlStart(story, series), 1);
-        if (series > 1)
-        {
-            // A heroine made in an earlier series.
-            s.SetString(StoryKeys.Race(s), "telo1");
-            s.SetString(StoryKeys.Hair(s), "hair0");
-            s.SetString(StoryKeys.DressKey(s), "plat1");
-        }
-        return s;
-    }
+    // Enough candy for every price on the plan: a refusal would send both runs the same way, but charge
+    // nothing to compare. From series 2 on, a heroine made in an earlier series.
+    static MemoryStore Prepared(int story, int series) => SeriesStore.Playing(story, series, candy: 400, heroine: series > 1);
 
     public enum Price { Free, Candy, Advert }
 

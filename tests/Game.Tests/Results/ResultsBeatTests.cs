@@ -1,3 +1,4 @@
+using Game.Tests.Scenes;
 using Engine;
 using Engine.Host;
 using Game.Story;
@@ -12,20 +13,7 @@ namespace Game.Tests.Results;
 /// </summary>
 public class ResultsBeatTests
 {
-    static MemoryStore Prepared(int story, int series)
-    {
-        var s = new MemoryStore();
-        s.SetInt(StoryKeys.HistorySelect, story);
-        s.SetInt(StoryKeys.Series(story), series);
-        StoryKeys.Default(s, StoryKeys.Series(3 - story), 1);
-        s.SetInt(StoryKeys.Candy, 400);
-        s.SetInt(StoryKeys.Hearts, 2);
-        s.SetInt(StoryKeys.ControlStart(story, series), 1);
-        s.SetString(StoryKeys.Race(s), "telo1");
-        s.SetString(StoryKeys.Hair(s), "hair0");
-        s.SetString(StoryKeys.DressKey(s), "plat1");
-        return s;
-    }
+    static MemoryStore Prepared(int story, int series) => SeriesStore.Playing(story, series, candy: 400);
 
     [Theory]
     // a series' last scene, whose answers lead to the results screen

@@ -17,20 +17,7 @@ public class RoadTests
 
     static HeadlessGame NewGame(IStore store) => GameSetup.Headless(store);
 
-    static MemoryStore Prepared(int story, int series)
-    {
-        var s = new MemoryStore();
-        s.SetInt(StoryKeys.HistorySelect, story);
-        s.SetInt(StoryKeys.Series(story), series);
-        StoryKeys.Default(s, StoryKeys.Series(3 - story), 1);
-        s.SetInt(StoryKeys.Candy, 45);
-        s.SetInt(StoryKeys.Hearts, 2);
-        s.SetInt(StoryKeys.ControlStart(story, series), 1);
-        s.SetString(StoryKeys.Race(s), "telo1");
-        s.SetString(StoryKeys.Hair(s), "hair0");
-        s.SetString(StoryKeys.DressKey(s), "plat1");
-        return s;
-    }
+    static MemoryStore Prepared(int story, int series) => SeriesStore.Playing(story, series, candy: 45);
 
     /// <summary>The store as a quit leaves it: the frame that just ended is all there is.</summary>
     static MemoryStore Quit(HeadlessGame g)
